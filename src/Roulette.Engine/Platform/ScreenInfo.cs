@@ -1,0 +1,11 @@
+namespace Roulette.Engine;
+
+/// <summary>The size of the drawing surface in pixels.</summary>
+public sealed class ScreenInfo
+{
+    public int Width { get; set; } = 1600;
+
+    public int Height { get; set; } = 900;
+
+    public bool FullScreen { get; set; }
+}

@@ -1,0 +1,10 @@
+namespace Roulette.Engine.UI;
+
+public enum InputContentType
+{
+    Standard,
+    Password,
+    Email,
+    IntegerNumber,
+    Alphanumeric,
+}

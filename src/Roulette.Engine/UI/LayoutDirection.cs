@@ -1,0 +1,7 @@
+namespace Roulette.Engine.UI;
+
+public enum LayoutDirection
+{
+    Vertical,
+    Horizontal,
+}

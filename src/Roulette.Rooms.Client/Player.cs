@@ -1,0 +1,22 @@
+namespace Roulette.Rooms.Client;
+
+/// <summary>A player in a room, numbered in join order.</summary>
+public sealed class Player(int actorNumber, string nickName, string userId, bool isLocal)
+{
+    public int ActorNumber { get; } = actorNumber;
+
+    public string NickName { get; internal set; } = nickName;
+
+    public string UserId { get; } = userId;
+
+    public bool IsLocal { get; } = isLocal;
+
+    public bool IsMasterClient { get; internal set; }
+
+    /// <summary>Left the room but keeps its place for the room's player time-to-live.</summary>
+    public bool IsInactive { get; internal set; }
+
+    public PropertyTable CustomProperties { get; } = [];
+
+    public override string ToString() => $"#{ActorNumber} {NickName}";
+}
