@@ -137,8 +137,7 @@ public sealed class GameHost
         Lifecycle.RunStarts();
         Lifecycle.RunUpdates();
         Routines.Tick();
-        if (TweenRunner.Current == Tweens)
-            Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         for (var i = 0; i < _tickers.Count; i++)
             _tickers[i].Tick(Time.DeltaTime, Time.UnscaledDeltaTime);
         Lifecycle.RunLateUpdates();

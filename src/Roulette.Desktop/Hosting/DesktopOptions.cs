@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Roulette.Desktop.Hosting;
+
+/// <summary>What the command line asks the program to do.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultScreenshotFrames = 30;
+
+    public const string Usage =
+        """
+        Usage: Roulette.Desktop [options]
+          --headless              no window; the same scenes and loop on the real clock (about 60 frames a second)
+          --fast                  with --headless: advance 1/60 s a frame as fast as the machine allows
+          --scene NAME|POSITION   start in this scene, solo
+          --seed N                seed of the random source
+          --profile NAME          keep preferences apart (letters, digits, '-' and '_')
+          --script FILE           follow a script of player actions (docs/automation.md)
+          --report FILE.json      write the table's state as JSON at exit
+          --screenshot FILE.png   draw some frames in a hidden window, save the last one, exit
+          --frames N              frames to draw before the screenshot (default 30)
+          --help                  show this text
+        """;
+
+    public bool Headless { get; init; }
+
+    public bool Fast { get; init; }
+
+    /// <summary>A scene name or a scene-list position, as typed; resolved once the scene list exists.</summary>
+    public string? Scene { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    public string? Profile { get; init; }
+
+    public string? ScriptPath { get; init; }
+
+    public string? ReportPath { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
+
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Reads the arguments; throws <see cref="OptionsException"/> naming the first problem.</summary>
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new DesktopOptions();
+        var framesGiven = false;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--fast":
+                    options = options with { Fast = true };
+                    break;
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--scene":
+                    options = options with { Scene = Value(args, ref i) };
+                    break;
+                case "--seed":
+                    var seedText = Value(args, ref i);
+                    if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+                        throw new OptionsException($"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{seedText}'.");
+                    options = options with { Seed = seed };
+                    break;
+                case "--profile":
+                    var profile = Value(args, ref i);
+                    CheckProfile(profile);
+                    options = options with { Profile = profile };
+                    break;
+                case "--script":
+                    options = options with { ScriptPath = Value(args, ref i) };
+                    break;
+                case "--report":
+                    options = options with { ReportPath = FileWithExtension(args, ref i, ".json") };
+                    break;
+                case "--screenshot":
+                    options = options with { ScreenshotPath = FileWithExtension(args, ref i, ".png") };
+                    break;
+                case "--frames":
+                    var framesText = Value(args, ref i);
+                    if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
+                        throw new OptionsException($"--frames takes a whole number of at least 1, not '{framesText}'.");
+                    options = options with { ScreenshotFrames = frames };
+                    framesGiven = true;
+                    break;
+                default:
+                    throw new OptionsException($"Unknown option '{arg}'. Run with --help to see the options.");
+            }
+        }
+        if (options.Fast && !options.Headless)
+            throw new OptionsException("--fast works only with --headless.");
+        if (framesGiven && options.ScreenshotPath is null)
+            throw new OptionsException("--frames goes with --screenshot.");
+        if (options.ScreenshotPath is not null && options.Headless)
+            throw new OptionsException("--screenshot draws in a hidden window and cannot be combined with --headless.");
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new OptionsException($"{name} needs a value.");
+        i++;
+        if (args[i].Length == 0)
+            throw new OptionsException($"{name} needs a value that is not empty.");
+        return args[i];
+    }
+
+    private static string FileWithExtension(IReadOnlyList<string> args, ref int i, string extension)
+    {
+        var name = args[i];
+        var path = Value(args, ref i);
+        if (!path.EndsWith(extension, StringComparison.OrdinalIgnoreCase))
+            throw new OptionsException($"{name} writes a {extension} file; '{path}' does not end in {extension}.");
+        return path;
+    }
+
+    // The profile names a file, so it is kept to characters that cannot point elsewhere; the store
+    // would quietly drop others, and two different names could then share one file.
+    private static void CheckProfile(string profile)
+    {
+        if (profile.Length > 64 || profile.Any(c => !(char.IsAsciiLetterOrDigit(c) || c is '-' or '_')))
+            throw new OptionsException($"--profile '{profile}': a profile name is 1 to 64 letters, digits, '-' or '_'.");
+    }
+}

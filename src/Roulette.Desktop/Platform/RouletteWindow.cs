@@ -1,0 +1,238 @@
+using System.Text;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Roulette.Desktop.Hosting;
+using Roulette.Desktop.Scripting;
+using Roulette.Engine;
+using XnaGameTime = Microsoft.Xna.Framework.GameTime;
+
+namespace Roulette.Desktop.Platform;
+
+/// <summary>
+/// The game's window: each update feeds the mouse and keyboard to the engine, runs one frame and
+/// plays the sounds; each draw hands the frame to the drawer. Resizable, F11 for full screen,
+/// 4× multisampling and vsync. Hidden, it draws a set number of frames and saves the last as PNG.
+/// </summary>
+public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
+{
+    public const int DefaultWidth = 1600;
+    public const int DefaultHeight = 900;
+
+    private readonly GameSession _session;
+    private readonly IFrameDrawer _drawer;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly SoundOutput? _sound;
+    private readonly StringBuilder _typed = new();
+    private readonly List<(string Path, TaskCompletionSource Done)> _shots = [];
+    private readonly string? _screenshotPath;
+    private readonly int _screenshotFrames;
+    private MouseState _lastMouse;
+    private KeyboardState _lastKeys;
+    private bool _hidden;
+    private int _framesDrawn;
+    private Point _windowedSize = new(DefaultWidth, DefaultHeight);
+
+    /// <param name="screenshotPath">When set, the window stays hidden, draws <paramref name="screenshotFrames"/> frames, saves the last and closes.</param>
+    public RouletteWindow(GameSession session, IFrameDrawer drawer, string? screenshotPath = null, int screenshotFrames = DesktopOptions.DefaultScreenshotFrames)
+    {
+        _session = session;
+        _drawer = drawer;
+        _screenshotPath = screenshotPath;
+        _screenshotFrames = screenshotFrames;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = DefaultWidth,
+            PreferredBackBufferHeight = DefaultHeight,
+            PreferMultiSampling = true,
+            SynchronizeWithVerticalRetrace = true,
+            GraphicsProfile = GraphicsProfile.HiDef,
+            HardwareModeSwitch = false,
+        };
+        _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.Title = "Roulette";
+        Window.AllowUserResizing = true;
+        Window.TextInput += (_, e) =>
+        {
+            if (!char.IsControl(e.Character))
+                _typed.Append(e.Character);
+        };
+        Window.ClientSizeChanged += (_, _) => FollowWindowSize();
+        // Nobody listens to a hidden window.
+        _sound = screenshotPath is null ? new SoundOutput() : null;
+        session.Screenshots = RequestScreenshot;
+    }
+
+    /// <summary>The script step that failed, if one did; the window closes then.</summary>
+    public ScriptException? Failure { get; private set; }
+
+    private GameHost Host => _session.Game;
+
+    protected override void LoadContent() => _drawer.Load(GraphicsDevice);
+
+    protected override void Update(XnaGameTime gameTime)
+    {
+        if (_screenshotPath is not null && !_hidden)
+        {
+            _hidden = true;
+            if (!SdlWindow.TryHide(Window.Handle))
+                Log.Warning("The window could not be hidden; it shows while the screenshot is drawn.");
+        }
+        if (_screenshotPath is null)
+            FeedInput();
+        var pp = GraphicsDevice.PresentationParameters;
+        Host.Screen.Width = Math.Max(1, pp.BackBufferWidth);
+        Host.Screen.Height = Math.Max(1, pp.BackBufferHeight);
+        Host.Screen.FullScreen = _graphics.IsFullScreen;
+        try
+        {
+            _session.Step();
+        }
+        catch (ScriptException ex)
+        {
+            Failure = ex;
+            Exit();
+            return;
+        }
+        _sound?.Update(Host);
+        if (_session.IsDone)
+            Exit();
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(XnaGameTime gameTime)
+    {
+        _framesDrawn++;
+        if (_shots.Count > 0)
+            SaveShots();
+        if (_screenshotPath is not null && _framesDrawn >= _screenshotFrames)
+        {
+            ScreenCapture.Save(GraphicsDevice, device => _drawer.Draw(Host, device), _screenshotPath);
+            Exit();
+        }
+        _drawer.Draw(Host, GraphicsDevice);
+        base.Draw(gameTime);
+    }
+
+    private Task RequestScreenshot(string path)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _shots.Add((path, done));
+        return done.Task;
+    }
+
+    private void SaveShots()
+    {
+        foreach (var (path, done) in _shots)
+        {
+            try
+            {
+                ScreenCapture.Save(GraphicsDevice, device => _drawer.Draw(Host, device), path);
+                done.SetResult();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                done.SetException(ex);
+            }
+        }
+        _shots.Clear();
+    }
+
+    private void FeedInput()
+    {
+        var input = Host.Input;
+        var mouse = Mouse.GetState();
+        var keys = Keyboard.GetState();
+        var size = Window.ClientBounds.Size;
+        var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < size.X && mouse.Y < size.Y;
+        // Without focus the window still follows a pointer over it (some desktops never give it focus),
+        // but not one elsewhere, unless a press that began inside is held.
+        if (inside || mouse.LeftButton == ButtonState.Pressed || _lastMouse.LeftButton == ButtonState.Pressed)
+        {
+            // Only changes are passed on, so that a script can hold the pointer where it wants it.
+            var point = new System.Numerics.Vector2(mouse.X, mouse.Y);
+            if (mouse.Position != _lastMouse.Position)
+                input.MovePointer(point);
+            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
+            {
+                input.MovePointer(point);
+                input.PressPointer();
+            }
+            if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
+            {
+                input.MovePointer(point);
+                input.ReleasePointer();
+            }
+            var wheel = mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+            if (wheel != 0)
+                input.Scroll(wheel / 120f);
+        }
+        foreach (var (xnaKey, key) in KeyMap.ToEngine)
+        {
+            var down = keys.IsKeyDown(xnaKey);
+            var wasDown = _lastKeys.IsKeyDown(xnaKey);
+            if (down && !wasDown)
+            {
+                input.PressKey(key);
+                if (key == Key.F11)
+                    ToggleFullScreen();
+            }
+            else if (!down && wasDown)
+            {
+                input.ReleaseKey(key);
+            }
+        }
+        if (_typed.Length > 0)
+        {
+            input.TypeText(_typed.ToString());
+            _typed.Clear();
+        }
+        _lastMouse = mouse;
+        _lastKeys = keys;
+    }
+
+    private void ToggleFullScreen()
+    {
+        if (_graphics.IsFullScreen)
+        {
+            _graphics.IsFullScreen = false;
+            _graphics.PreferredBackBufferWidth = _windowedSize.X;
+            _graphics.PreferredBackBufferHeight = _windowedSize.Y;
+        }
+        else
+        {
+            _windowedSize = new Point(_graphics.PreferredBackBufferWidth, _graphics.PreferredBackBufferHeight);
+            var display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            _graphics.PreferredBackBufferWidth = display.Width;
+            _graphics.PreferredBackBufferHeight = display.Height;
+            _graphics.IsFullScreen = true;
+        }
+        _graphics.ApplyChanges();
+    }
+
+    private void FollowWindowSize()
+    {
+        var size = Window.ClientBounds.Size;
+        if (size.X <= 0 || size.Y <= 0 || _graphics.IsFullScreen)
+            return;
+        if (size.X == _graphics.PreferredBackBufferWidth && size.Y == _graphics.PreferredBackBufferHeight)
+            return;
+        _graphics.PreferredBackBufferWidth = size.X;
+        _graphics.PreferredBackBufferHeight = size.Y;
+        _graphics.ApplyChanges();
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _sound?.Dispose();
+            (_drawer as IDisposable)?.Dispose();
+            foreach (var (_, done) in _shots)
+                done.TrySetCanceled();
+        }
+        base.Dispose(disposing);
+    }
+}

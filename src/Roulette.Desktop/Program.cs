@@ -1,0 +1,3 @@
+using Roulette.Desktop.Hosting;
+
+return DesktopApp.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,299 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Roulette.Desktop.Rendering;
+
+/// <summary>
+/// Paints a <see cref="ClothPrint"/> onto felt: fills and outlines first, then every text on top. Edges are
+/// antialiased by a one-pixel fade rather than multisampling, which software renderers make slow. Ink is
+/// slightly see-through so the felt's weave shows in it, as in a real print. Call on the graphics thread.
+/// </summary>
+public sealed class ClothPainter
+{
+    public const float InkOpacity = 0.93f;
+
+    // One felt tile spans this much cloth: small enough to read as a weave, large enough not to repeat visibly.
+    private const float FeltTileUnits = 0.4f;
+    private const int ArcSegments = 12;
+
+    private readonly FontSystem _regularFont;
+    private readonly FontSystem _boldFont;
+
+    public ClothPainter(FontSystem regularFont, FontSystem boldFont)
+    {
+        _regularFont = regularFont ?? throw new ArgumentNullException(nameof(regularFont));
+        _boldFont = boldFont ?? throw new ArgumentNullException(nameof(boldFont));
+    }
+
+    /// <summary>
+    /// The cloth as a mipmapped texture of Width·<paramref name="pixelsPerUnit"/> by Height·<paramref name="pixelsPerUnit"/>
+    /// pixels. Throws <see cref="ArgumentException"/> naming the first bad item, or when the texture would be
+    /// larger than the device allows.
+    /// </summary>
+    public Texture2D Paint(GraphicsDevice device, ClothPrint print, int pixelsPerUnit)
+    {
+        Validate(print);
+        ArgumentNullException.ThrowIfNull(device);
+        var width = (int)MathF.Ceiling(print.Width * pixelsPerUnit);
+        var height = (int)MathF.Ceiling(print.Height * pixelsPerUnit);
+        var limit = device.GraphicsProfile == GraphicsProfile.Reach ? 2048 : 4096;
+        if (pixelsPerUnit <= 0 || width > limit || height > limit)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit,
+                $"A {print.Width}×{print.Height} cloth at {pixelsPerUnit} pixels per unit does not fit a {limit}-pixel texture.");
+        }
+
+        var previous = device.GetRenderTargets();
+        using var target = new RenderTarget2D(device, width, height);
+        device.SetRenderTarget(target);
+        var felt = ToColour(print.FeltColour);
+        device.Clear(felt);
+
+        using (var feltTexture = TextureFactory.Felt(device, felt))
+        using (var batch = new SpriteBatch(device))
+        using (var effect = new BasicEffect(device))
+        {
+            var tile = FeltTileUnits * pixelsPerUnit;
+            var source = new Rectangle(0, 0, (int)(width / tile * feltTexture.Width), (int)(height / tile * feltTexture.Height));
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearWrap);
+            batch.Draw(feltTexture, new Rectangle(0, 0, width, height), source, Color.White);
+            batch.End();
+
+            DrawShapes(device, effect, print, 1f / pixelsPerUnit);
+            DrawTexts(batch, print, pixelsPerUnit);
+        }
+
+        device.SetRenderTargets(previous);
+        return TextureFactory.Snapshot(target);
+    }
+
+    /// <summary>The item's outline in cloth units, going round clockwise as seen on the texture.</summary>
+    public static IReadOnlyList<Vector2> Outline(ClothPrintItem item)
+    {
+        ArgumentNullException.ThrowIfNull(item);
+        float x = item.X, y = item.Y, w = item.Width, h = item.Height;
+        switch (item.Shape)
+        {
+            case ClothShape.Diamond:
+                return [new(x + w / 2f, y), new(x + w, y + h / 2f), new(x + w / 2f, y + h), new(x, y + h / 2f)];
+            case ClothShape.RoundedEnd:
+                var r = Math.Min(w, h / 2f);
+                var points = new List<Vector2> { new(x + w, y), new(x + w, y + h) };
+                AddArc(points, new Vector2(x + r, y + h - r), r, 90f, 180f);
+                AddArc(points, new Vector2(x + r, y + r), r, 180f, 270f);
+                if (Vector2.DistanceSquared(points[^1], points[0]) < 1e-10f)
+                {
+                    points.RemoveAt(points.Count - 1);
+                }
+
+                return points;
+            default:
+                return [new(x, y), new(x + w, y), new(x + w, y + h), new(x, y + h)];
+        }
+    }
+
+    /// <summary>Throws <see cref="ArgumentException"/> naming the first item that cannot be painted.</summary>
+    public static void Validate(ClothPrint print)
+    {
+        ArgumentNullException.ThrowIfNull(print);
+        if (!IsPositive(print.Width) || !IsPositive(print.Height))
+        {
+            throw new ArgumentException($"The cloth needs a positive size, got {print.Width}×{print.Height}.", nameof(print));
+        }
+
+        ArgumentNullException.ThrowIfNull(print.Items, nameof(print));
+        for (var i = 0; i < print.Items.Count; i++)
+        {
+            var item = print.Items[i] ?? throw new ArgumentException($"Cloth item {i} is missing.", nameof(print));
+            string? problem = null;
+            if (!float.IsFinite(item.X) || !float.IsFinite(item.Y) || !IsPositive(item.Width) || !IsPositive(item.Height))
+            {
+                problem = $"needs a finite position and positive size, got ({item.X}, {item.Y}) {item.Width}×{item.Height}";
+            }
+            else if (item.TextRotation is not (0 or 90))
+            {
+                problem = $"has text rotation {item.TextRotation}; only 0 and 90 are drawn";
+            }
+            else if (!float.IsFinite(item.FontSize) || item.FontSize < 0f || !float.IsFinite(item.BorderWidth) || item.BorderWidth < 0f)
+            {
+                problem = $"needs a font size and border width of 0 or more, got {item.FontSize} and {item.BorderWidth}";
+            }
+            else if (!Enum.IsDefined(item.Shape))
+            {
+                problem = $"has an unknown shape {(int)item.Shape}";
+            }
+
+            if (problem is not null)
+            {
+                throw new ArgumentException($"Cloth item {i} ('{item.Text}') {problem}.", nameof(print));
+            }
+        }
+    }
+
+    private static void DrawShapes(GraphicsDevice device, BasicEffect effect, ClothPrint print, float pixel)
+    {
+        var triangles = new List<VertexPositionColor>();
+        foreach (var item in print.Items)
+        {
+            var outline = Outline(item);
+            if (item.Fill is { } fill)
+            {
+                AddFill(triangles, outline, ToColour(fill) * InkOpacity, pixel);
+            }
+
+            if (item.BorderWidth > 0f)
+            {
+                AddBorder(triangles, outline, item.BorderWidth, ToColour(item.BorderColour) * InkOpacity, pixel);
+            }
+        }
+
+        if (triangles.Count == 0)
+        {
+            return;
+        }
+
+        effect.VertexColorEnabled = true;
+        effect.TextureEnabled = false;
+        effect.LightingEnabled = false;
+        effect.World = Matrix.Identity;
+        effect.View = Matrix.Identity;
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0f, print.Width, print.Height, 0f, 0f, 1f);
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.RasterizerState = RasterizerState.CullNone;
+        foreach (var pass in effect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, triangles.ToArray(), 0, triangles.Count / 3);
+        }
+    }
+
+    private void DrawTexts(SpriteBatch batch, ClothPrint print, int pixelsPerUnit)
+    {
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
+        foreach (var item in print.Items)
+        {
+            if (string.IsNullOrWhiteSpace(item.Text) || item.FontSize <= 0f)
+            {
+                continue;
+            }
+
+            var font = (item.Bold ? _boldFont : _regularFont).GetFont(item.FontSize * pixelsPerUnit);
+            var bounds = font.TextBounds(item.Text, Vector2.Zero);
+            var textWidth = bounds.X2 - bounds.X;
+            var turned = item.TextRotation == 90;
+            // Long texts shrink to fit their area instead of spilling over the neighbours.
+            var room = (turned ? item.Height : item.Width) * pixelsPerUnit * 0.9f;
+            var scale = textWidth > room ? room / textWidth : 1f;
+            var origin = new Vector2((bounds.X + bounds.X2) / 2f, (bounds.Y + bounds.Y2) / 2f);
+            var centre = new Vector2(item.X + item.Width / 2f, item.Y + item.Height / 2f) * pixelsPerUnit;
+            batch.DrawString(font, item.Text, centre, ToColour(item.TextColour) * InkOpacity,
+                turned ? -MathHelper.PiOver2 : 0f, origin, new Vector2(scale));
+        }
+
+        batch.End();
+    }
+
+    private static void AddFill(List<VertexPositionColor> triangles, IReadOnlyList<Vector2> outline, Color colour, float pixel)
+    {
+        // Every shape is convex, so a fan from the middle covers it; the last pixel fades out.
+        var inside = Offset(outline, -pixel / 2f);
+        var centre = Centroid(inside);
+        for (var i = 0; i < inside.Length; i++)
+        {
+            triangles.Add(Vertex(centre, colour));
+            triangles.Add(Vertex(inside[i], colour));
+            triangles.Add(Vertex(inside[(i + 1) % inside.Length], colour));
+        }
+
+        AddStrip(triangles, inside, colour, Offset(outline, pixel / 2f), Color.Transparent);
+    }
+
+    private static void AddBorder(List<VertexPositionColor> triangles, IReadOnlyList<Vector2> outline, float width, Color colour, float pixel)
+    {
+        // The line is centred on the outline: a solid core, then a pixel's fade on either side.
+        // Lines thinner than a pixel keep only the fade, made fainter to match how much they cover.
+        var half = width / 2f;
+        var core = Math.Max(half - pixel / 2f, 0f);
+        var ink = colour * Math.Min(1f, width / pixel);
+        var coreOut = Offset(outline, core);
+        var coreIn = Offset(outline, -core);
+        AddStrip(triangles, coreIn, ink, coreOut, ink);
+        AddStrip(triangles, coreOut, ink, Offset(outline, half + pixel / 2f), Color.Transparent);
+        AddStrip(triangles, coreIn, ink, Offset(outline, -half - pixel / 2f), Color.Transparent);
+    }
+
+    /// <summary>The outline moved outwards by <paramref name="distance"/> (inwards when negative), corners mitred.</summary>
+    private static Vector2[] Offset(IReadOnlyList<Vector2> outline, float distance)
+    {
+        var count = outline.Count;
+        var centre = Centroid(outline);
+        var normals = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var edge = outline[(i + 1) % count] - outline[i];
+            var normal = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
+            var middle = (outline[i] + outline[(i + 1) % count]) / 2f;
+            normals[i] = Vector2.Dot(normal, middle - centre) < 0f ? -normal : normal;
+        }
+
+        var result = new Vector2[count];
+        for (var i = 0; i < count; i++)
+        {
+            var after = normals[i];
+            var mitre = Vector2.Normalize(normals[(i + count - 1) % count] + after);
+            // Capped so the sharp tips of flat diamonds do not shoot out.
+            var length = Math.Min(1f / Math.Max(Vector2.Dot(mitre, after), 0.01f), 3f) * distance;
+            result[i] = outline[i] + mitre * length;
+        }
+
+        return result;
+    }
+
+    private static void AddStrip(List<VertexPositionColor> triangles, Vector2[] a, Color colourA, Vector2[] b, Color colourB)
+    {
+        for (var i = 0; i < a.Length; i++)
+        {
+            var j = (i + 1) % a.Length;
+            triangles.Add(Vertex(a[i], colourA));
+            triangles.Add(Vertex(a[j], colourA));
+            triangles.Add(Vertex(b[j], colourB));
+            triangles.Add(Vertex(a[i], colourA));
+            triangles.Add(Vertex(b[j], colourB));
+            triangles.Add(Vertex(b[i], colourB));
+        }
+    }
+
+    private static void AddArc(List<Vector2> points, Vector2 centre, float radius, float fromDegrees, float toDegrees)
+    {
+        for (var s = 0; s <= ArcSegments; s++)
+        {
+            var angle = MathHelper.ToRadians(fromDegrees + (toDegrees - fromDegrees) * s / ArcSegments);
+            var point = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+            if (Vector2.DistanceSquared(point, points[^1]) > 1e-10f)
+            {
+                points.Add(point);
+            }
+        }
+    }
+
+    private static Vector2 Centroid(IReadOnlyList<Vector2> points)
+    {
+        var sum = Vector2.Zero;
+        foreach (var point in points)
+        {
+            sum += point;
+        }
+
+        return sum / points.Count;
+    }
+
+    private static VertexPositionColor Vertex(Vector2 position, Color colour) => new(new Vector3(position, 0f), colour);
+
+    /// <summary>Premultiplied, as the blend states here expect.</summary>
+    private static Color ToColour(System.Numerics.Vector4 colour) =>
+        new Color(Math.Clamp(colour.X, 0f, 1f), Math.Clamp(colour.Y, 0f, 1f), Math.Clamp(colour.Z, 0f, 1f)) * Math.Clamp(colour.W, 0f, 1f);
+
+    private static bool IsPositive(float value) => value > 0f && float.IsFinite(value);
+}

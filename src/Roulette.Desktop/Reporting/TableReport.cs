@@ -1,0 +1,34 @@
+using System.Text.Json.Serialization;
+
+namespace Roulette.Desktop.Reporting;
+
+/// <summary>What a report says about the running game, read from the live scene.</summary>
+public sealed record TableReport
+{
+    [JsonPropertyName("scene")]
+    public required string Scene { get; init; }
+
+    [JsonPropertyName("balance")]
+    public float Balance { get; init; }
+
+    [JsonPropertyName("totalBet")]
+    public float TotalBet { get; init; }
+
+    [JsonPropertyName("betsEnabled")]
+    public bool BetsEnabled { get; init; }
+
+    /// <summary>Every winning number of this run, oldest first.</summary>
+    [JsonPropertyName("results")]
+    public IReadOnlyList<int> Results { get; init; } = [];
+
+    /// <summary>The value of every stack that holds chips, by bet-space id.</summary>
+    [JsonPropertyName("stacks")]
+    public IReadOnlyDictionary<int, float> Stacks { get; init; } = new Dictionary<int, float>();
+
+    /// <summary>The pocket nearest the ball when the last round settled; null before any round.</summary>
+    [JsonPropertyName("ballPocket")]
+    public int? BallPocket { get; init; }
+
+    [JsonPropertyName("betSpaces")]
+    public IReadOnlyList<BetSpaceReport> BetSpaces { get; init; } = [];
+}

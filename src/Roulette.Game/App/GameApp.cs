@@ -1,0 +1,121 @@
+using Roulette.Engine;
+using Roulette.Engine.Tweening;
+using Roulette.Game.Framework;
+using Roulette.Game.Home;
+using Roulette.Game.Match;
+using Roulette.Game.PlayMode;
+using Roulette.Game.Scenes.Home;
+using Roulette.Game.Scenes.Start;
+using Roulette.Game.Scenes.Table;
+using Roulette.Game.Shell;
+using Roulette.Game.Table;
+using Roulette.Rooms.Client;
+using Vendrix;
+
+namespace Roulette.Game.App;
+
+/// <summary>
+/// The bootstrap shared by the desktop program and the tests: one game host with the scene list,
+/// the templates, the room-client pump, and the app-wide objects (the scene controller
+/// with its screens) that every scene relies on, whichever scene the app starts in.
+/// </summary>
+public sealed class GameApp
+{
+    private GameApp(GameHost host) => Host = host;
+
+    /// <summary>The app created last.</summary>
+    public static GameApp? Current { get; private set; }
+
+    public GameHost Host { get; }
+
+    /// <summary>The host's tweens, advanced once a frame by the host.</summary>
+    public TweenRunner Tweens => Host.Tweens;
+
+    /// <summary>The app-wide scene controller; null until <see cref="Start(int)"/>.</summary>
+    public SceneController? SceneController { get; private set; }
+
+    public bool Started => SceneController is not null;
+
+    /// <summary>
+    /// Creates the host on the given clock (real in the program, manual in tests) with a fresh
+    /// process state. No preference store means one in memory; no seed means an unpredictable one.
+    /// </summary>
+    public static GameApp Create(IClock clock, PreferenceStore? preferences = null, ulong? seed = null)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        ResetStatics();
+        var random = seed is { } s ? new UniformRandom(s) : new UniformRandom();
+        var host = new GameHost(clock, preferences ?? new PreferenceStore(null), random);
+        host.Scenes.SetSceneList(SceneList());
+        TableTemplates.Register(host.Resources);
+        host.AddTicker(new RoomClientPump(host.Scenes));
+        return Current = new GameApp(host);
+    }
+
+    /// <summary>The build's scenes; positions are fixed: 0 start, 1 home, 2 American table, 3 European table.</summary>
+    public static IReadOnlyList<ISceneBuilder> SceneList() =>
+    [
+        new StartSceneBuilder(),
+        new HomeSceneBuilder(),
+        new AmericanTableSceneBuilder(),
+        new EuropeanTableSceneBuilder(),
+    ];
+
+    /// <summary>Starts in a scene given by name or by position ("Home", "2").</summary>
+    /// <exception cref="ArgumentException">The scene list has no such scene.</exception>
+    public void Start(string scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var index = Host.Scenes.IndexOf(scene);
+        if (index < 0 && int.TryParse(scene, out var position))
+            index = position;
+        if (index < 0 || index >= Host.Scenes.SceneCount)
+            throw new ArgumentException($"Unknown scene '{scene}'. Scenes: {string.Join(", ", SceneNames())}.", nameof(scene));
+        Start(index);
+    }
+
+    /// <summary>Creates the app-wide objects (once), then builds the scene at this position now.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">No scene at this position.</exception>
+    public void Start(int position = 0)
+    {
+        if (position < 0 || position >= Host.Scenes.SceneCount)
+            throw new ArgumentOutOfRangeException(nameof(position), $"No scene at position {position}. Scenes: {string.Join(", ", SceneNames())}.");
+        if (SceneController is null)
+        {
+            using (Host.BuildScope())
+                SceneController = ShellScreens.Build();
+        }
+        Host.Scenes.LoadNow(position);
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Frame() => Host.RunFrame();
+
+    private IEnumerable<string> SceneNames()
+    {
+        for (var i = 0; i < Host.Scenes.SceneCount; i++)
+            yield return $"{i} {Host.Scenes.GetBuilder(i).Name}";
+    }
+
+    /// <summary>
+    /// Puts every static of the game back to its fresh-process value. Tests call it (through
+    /// <see cref="Create"/>) so that no state leaks from one test to the next.
+    /// </summary>
+    public static void ResetStatics()
+    {
+        Current = null;
+        SceneController.ResetStatics();
+        MyData.Reset();
+        RoomManager.Issolo = false;
+        RoomClient.Reset();
+        UIPanelManager.Instance = null;
+        Behaviour<View>.Instance = null;
+        PhotonListener<PlayerStatus>.Instance = null;
+        PhotonListener<List<RoomInfo>>.Instance = null;
+        PhotonListener<Player>.Instance = null;
+        PhotonBaseController.Instance = null;
+        PhotonBaseController.HideLoading = null;
+        TableStatics.Reset();
+        GameController.ClearInitListeners();
+    }
+}

@@ -1,0 +1,5 @@
+namespace Roulette.Game.Framework;
+
+public class HomePanel : UIPanelComponent
+{
+}

@@ -1,0 +1,44 @@
+using System.Collections;
+using Roulette.Engine;
+using Roulette.Engine.Routines;
+using Roulette.Game.Betting;
+using Roulette.Game.PlayMode;
+
+namespace Roulette.Game.Wheel;
+
+/// <summary>The single-zero wheel: 37 pockets, 0 to 36.</summary>
+public sealed class EuropeanWheel : Wheel
+{
+    public byte[] numbers =
+    [
+        0, 32, 15, 19, 4, 21, 2, 25, 17, 34, 6, 27, 13, 36, 11, 30, 8, 23, 10, 5,
+        24, 16, 33, 1, 20, 14, 31, 9, 22, 18, 29, 7, 28, 12, 35, 3, 26,
+    ];
+
+    public int Payout = 35;
+
+    protected override void Start()
+    {
+        BetSpace.numLenght = 36;
+        BuildMarkers(numbers, 180);
+    }
+
+    public override void Spin()
+    {
+        Log.Info("Spin European");
+        base.Spin();
+        if (!MyData.isSolo)
+            return;
+        Log.Info("solocoming");
+        var number = numbers[Application.Random.Range(0, numbers.Length)];
+        StartCoroutine(SetResult(number));
+    }
+
+    public override void GotNumber(object ob) => ball?.FindNumber(ReadNumber(ob));
+
+    private IEnumerator SetResult(int number)
+    {
+        yield return new WaitForSecondsRealtime(5);
+        ball?.FindNumber(number);
+    }
+}

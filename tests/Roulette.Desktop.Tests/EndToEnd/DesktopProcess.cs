@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace Roulette.Desktop.Tests.EndToEnd;
+
+/// <summary>Runs the built program (copied next to the tests by the project reference) as its own process.</summary>
+public static class DesktopProcess
+{
+    public sealed record Outcome(int ExitCode, string Output, string Errors);
+
+    // A guard against a program that hangs, not a speed goal: a round takes seconds in the fast mode.
+    private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(3);
+
+    public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Roulette.Desktop.dll");
+
+    /// <summary>Runs the program in <paramref name="workDir"/>, with its preferences kept inside that folder too.</summary>
+    public static Outcome Run(string workDir, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = workDir,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(ProgramPath);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(s_limit))
+        {
+            process.Kill(true);
+            throw new TimeoutException($"The program did not exit within {s_limit.TotalMinutes} minutes: {string.Join(' ', args)}");
+        }
+        return new Outcome(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
+    }
+}

@@ -1,0 +1,86 @@
+using Roulette.Desktop.Hosting;
+
+namespace Roulette.Desktop.Tests.Hosting;
+
+public class DesktopOptionsTests
+{
+    [Fact]
+    public void ReadsEveryOption()
+    {
+        var options = DesktopOptions.Parse(
+            ["--headless", "--fast", "--scene", "EuropeanTable", "--seed", "42", "--profile", "player-2",
+             "--script", "round.txt", "--report", "out/r.json"]);
+
+        Assert.Equal(
+            new DesktopOptions
+            {
+                Headless = true,
+                Fast = true,
+                Scene = "EuropeanTable",
+                Seed = 42,
+                Profile = "player-2",
+                ScriptPath = "round.txt",
+                ReportPath = "out/r.json",
+            },
+            options);
+    }
+
+    [Fact]
+    public void ScreenshotsDrawThirtyFramesUnlessTold()
+    {
+        Assert.Equal(30, DesktopOptions.Parse(["--screenshot", "a.png"]).ScreenshotFrames);
+        Assert.Equal(5, DesktopOptions.Parse(["--screenshot", "a.png", "--frames", "5"]).ScreenshotFrames);
+    }
+
+    [Theory]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--seed --headless", "--seed needs a value")]
+    [InlineData("--seed -1", "--seed takes a whole number")]
+    [InlineData("--seed 1e3", "--seed takes a whole number")]
+    [InlineData("--fast", "--fast works only with --headless")]
+    [InlineData("--profile ../other", "a profile name is 1 to 64 letters")]
+    [InlineData("--report out.txt", "does not end in .json")]
+    [InlineData("--screenshot shot.jpg", "does not end in .png")]
+    [InlineData("--frames 10", "--frames goes with --screenshot")]
+    [InlineData("--screenshot a.png --frames 0", "--frames takes a whole number of at least 1")]
+    [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
+    public void RefusesABadCommandLineWithAClearMessage(string commandLine, string message)
+    {
+        var ex = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(commandLine.Split(' ')));
+
+        Assert.Contains(message, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABadCommandLineEndsTheProgramWithCodeTwo()
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+
+        var code = DesktopApp.Run(["--headless", "--bogus"], output, errors);
+
+        Assert.Equal(DesktopApp.BadCommandLine, code);
+        Assert.Contains("Unknown option '--bogus'", errors.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void ABadScriptEndsTheProgramBeforeTheGameStarts()
+    {
+        var script = Path.GetTempFileName();
+        File.WriteAllText(script, "chip 5\nbet\n");
+        try
+        {
+            var errors = new StringWriter();
+
+            var code = DesktopApp.Run(["--headless", "--fast", "--script", script], new StringWriter(), errors);
+
+            Assert.Equal(DesktopApp.BadCommandLine, code);
+            Assert.Contains("line 2 (bet): missing argument: bet UNIQUEID", errors.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.Delete(script);
+        }
+    }
+}

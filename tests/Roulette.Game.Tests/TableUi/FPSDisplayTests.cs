@@ -1,0 +1,27 @@
+using Roulette.Engine.UI;
+using Roulette.Game.TableUi;
+using Roulette.Game.Tests.Table;
+
+namespace Roulette.Game.Tests.TableUi;
+
+[Collection(GameCollection.Name)]
+public sealed class FPSDisplayTests
+{
+    [Fact]
+    public void TheReadoutSmoothsTheFrameTime()
+    {
+        var table = TableDriver.European();
+        var fps = table.FindAll<FPSDisplay>().Single();
+        fps.deltaTime = 0;
+
+        table.Step(0.02f);
+        Assert.Equal(0.002f, fps.deltaTime, 5);
+        // Real frame time: a paused game does not stop the readout.
+        table.Host.Time.TimeScale = 0;
+        for (var i = 0; i < 200; i++)
+            table.Step(0.02f);
+
+        Assert.Equal(0.02f, fps.deltaTime, 4);
+        Assert.Equal("20.0 ms (50 fps)", fps.GetComponent<Text>()!.Value);
+    }
+}
