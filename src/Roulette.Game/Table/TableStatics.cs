@@ -4,7 +4,7 @@ using Roulette.Game.Chips;
 
 namespace Roulette.Game.Table;
 
-/// <summary>The process-wide state of the table, as the design keeps it in statics.</summary>
+/// <summary>The table state that lives for the whole process (balance, betting flag, volumes, slots).</summary>
 public static class TableStatics
 {
     /// <summary>Back to the values of a fresh process (a new app, tests).</summary>
@@ -15,6 +15,8 @@ public static class TableStatics
         BetSpace.ClearBetPlacedListeners();
         ResultManager.Instance = null;
         ResultManager.totalBet = 0;
+        // Before the balance, so that no text of an old table is written.
+        RouletteController._Instance = null;
         BalanceManager.SetBalance(0);
         BetPool.Instance = null;
         LimitBetPlate.Instance = null;
@@ -26,7 +28,6 @@ public static class TableStatics
         ToolTipManager.Instance = null;
         ToolTipManager.Deselect();
         ChipStack.CollectPosition = new System.Numerics.Vector3(0, 0, -3);
-        RouletteController._Instance = null;
         RouletteController.GameStarted = false;
         RouletteController.MenuOn = false;
         AudioManager._Instance = null;

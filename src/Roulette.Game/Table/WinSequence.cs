@@ -43,7 +43,7 @@ public sealed class WinSequence : Component
         var label = result is 37 or -1 ? "00" : result.ToString();
         if (resultText is not null)
             resultText.Value = label;
-        var red = Array.IndexOf(redNumbers, (byte)Math.Clamp(result, 0, 255)) >= 0;
+        var red = result is >= 0 and <= 36 && redNumbers.Contains((byte)result);
         AddHistory(label, red);
         if (!MyData.isSolo)
             PublishRound(totalWin);

@@ -89,6 +89,9 @@ public sealed class BetSpaceTests
         Assert.False(straight.mesh!.Visible);
         Assert.Equal(0, straight.ResolveBet(23));
         Assert.True(straight.mesh.Visible);
+
+        ResultManager.ClearResult(23);
+        Assert.False(straight.mesh.Visible);
     }
 
     [Theory]

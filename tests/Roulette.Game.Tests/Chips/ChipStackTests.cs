@@ -26,7 +26,7 @@ public sealed class ChipStackTests
     [InlineData(5f, new[] { 5 })]
     [InlineData(99f, new[] { 50, 25, 10, 10, 1, 1, 1, 1 })]
     [InlineData(137f, new[] { 100, 25, 10, 1, 1 })]
-    [InlineData(3600f, new[] { 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100, 100 })]
+    [InlineData(250f, new[] { 100, 100, 50 })]
     public void AValueIsBuiltFromTheFewestChipsLargestAtTheBottom(float value, int[] expected)
     {
         var stack = NewStack();
@@ -37,6 +37,16 @@ public sealed class ChipStackTests
         Assert.Equal(expected, Denominations(stack));
         for (var k = 0; k < expected.Length; k++)
             Assert.Equal(0.01f * (k + 1), stack.chips![k].Transform.LocalPosition.Y, 5);
+    }
+
+    [Fact]
+    public void AStraightWinOf3600Is36ChipsOf100()
+    {
+        var stack = NewStack();
+
+        stack.SetValue(3600);
+
+        Assert.Equal(Enumerable.Repeat(100, 36), Denominations(stack));
     }
 
     [Theory]

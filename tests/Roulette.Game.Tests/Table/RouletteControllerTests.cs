@@ -2,6 +2,7 @@ using Roulette.Game.Betting;
 using Roulette.Game.Chips;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table;
+using Roulette.Game.Tests.App;
 
 namespace Roulette.Game.Tests.Table;
 
@@ -35,6 +36,10 @@ public sealed class RouletteControllerTests
         Assert.Equal(!solo, table.Controller.TimerUI!.ActiveSelf);
         Assert.Equal(!solo, table.Controller.multiplayerBetPanel!.ActiveSelf);
         Assert.False(table.Controller.scorePanel!.ActiveSelf);
+        var view = table.FindAll<Vendrix.TileController.GamePlayView>().Single();
+        Assert.Equal(!solo, view.betTimer!.GameObject.ActiveSelf);
+        Assert.Equal(!solo, view.spinTimer!.GameObject.ActiveSelf);
+        Assert.Equal(!solo, view.startingCountDowm!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -109,5 +114,38 @@ public sealed class RouletteControllerTests
 
         Assert.True(System.Numerics.Vector3.Distance(seat, camera.Transform.Position) < 1e-3f);
         Assert.Equal(seat, camera.originPosition);
+    }
+
+    [Fact]
+    public void TheScoreBoardShowsForFiveSecondsThenReopensBetting()
+    {
+        var table = TableDriver.European();
+        BetSpace.EnableBets(false);
+        ChipManager.EnableChips(false);
+
+        table.Controller.ShowScore();
+        Assert.True(table.Controller.scorePanel!.ActiveSelf);
+        table.Run(4.9f);
+        Assert.False(BetSpace.BetsEnabled);
+        table.Run(0.2f);
+
+        Assert.False(table.Controller.scorePanel.ActiveSelf);
+        Assert.True(BetSpace.BetsEnabled);
+        Assert.True(ChipManager.Instance!.cg!.Interactable);
+    }
+
+    [Fact]
+    public void TheHomeButtonReopensTheTableAndGoesHome()
+    {
+        var app = AppDriver.StartedIn("EuropeanTable");
+        var controller = RouletteController._Instance!;
+        BetSpace.EnableBets(false);
+        ChipManager.EnableChips(false);
+
+        controller.OnHomeButton();
+
+        Assert.True(BetSpace.BetsEnabled);
+        Assert.True(ChipManager.Instance!.cg!.Interactable);
+        app.RunUntil(() => app.Host.Scenes.ActiveScene.Name == "Home", 10);
     }
 }

@@ -30,8 +30,11 @@ public sealed class SoloRoundTests
         var returns = (Reds.Contains(result) ? 20 : 0) + (result is > 0 and <= 36 && result % 2 == 0 ? 20 : 0) + (result == 17 ? 180 : 0);
         Assert.Equal(4975 + returns, BalanceManager.Balance);
         Assert.Equal(result == 37 ? "00" : result.ToString(), table.Controller.resultText!.Value);
-        Assert.Equal(returns > 0, ResultManager.Instance!.winSequience!.winPanel!.ActiveSelf);
-        var history = ResultManager.Instance.winSequience.historyContent!;
+        var win = ResultManager.Instance!.winSequience!;
+        Assert.Equal(returns > 0, win.winPanel!.ActiveSelf);
+        if (returns > 0)
+            Assert.Equal("WIN " + returns.ToString("F2"), win.winText!.PlainText);
+        var history = win.historyContent!;
         Assert.Equal(1, history.ChildCount);
         Assert.Contains(history.GetChild(0).Children, c => c.GameObject.GetComponent<Roulette.Engine.UI.Text>()!.Value == table.Controller.resultText.Value);
         Assert.False(BetSpace.BetsEnabled);

@@ -1,6 +1,7 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Betting;
+using Roulette.Game.PlayMode;
 using Roulette.Game.Table;
 
 namespace Roulette.Game.Tests.Table;
@@ -93,5 +94,35 @@ public sealed class WinSequenceTests
         Assert.True(_table.Controller.rebetButton!.GameObject.ActiveSelf);
         Assert.Equal([_table.Space(523)], _table.Pool.RebetList);
         Assert.Empty(_table.Pool.BetsList);
+    }
+
+    [Fact]
+    public void OnlineTheRoundIsPublishedAsThePlayersStakeAndReturn()
+    {
+        MyData.isSolo = false;
+        ResultManager.totalBet = 20;
+
+        Win.ShowResult(17, 360);
+
+        Assert.Equal("360", Win.playerCustomPorp["WinAmt"]);
+        Assert.Equal("20.00", Win.playerCustomPorp["totalBetAmt"]);
+        Win.ShowResult(2, 0);
+        Assert.Equal("0", Win.playerCustomPorp["WinAmt"]);
+        Assert.Equal(2, Win.playerCustomPorp.Count);
+    }
+
+    [Fact]
+    public void OnlineBettingWaitsForTheScoreBoard()
+    {
+        MyData.isSolo = false;
+        BetSpace.EnableBets(false);
+        RouletteController.GameStarted = true;
+
+        Win.ShowResult(5, 0);
+        _table.Run(2.1f);
+
+        Assert.False(RouletteController.GameStarted);
+        Assert.False(BetSpace.BetsEnabled);
+        Assert.False(_table.Controller.rebetButton!.GameObject.ActiveSelf);
     }
 }

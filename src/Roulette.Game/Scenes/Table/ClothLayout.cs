@@ -38,7 +38,7 @@ internal sealed class ClothLayout
     private static readonly Color s_green = new(0.02f, 0.45f, 0.2f);
     private static readonly Color s_ink = new(0.96f, 0.94f, 0.86f);
 
-    private readonly List<BetSpec> _spaces = [];
+    private readonly List<BetArea> _spaces = [];
 
     public ClothLayout(bool american)
     {
@@ -57,7 +57,7 @@ internal sealed class ClothLayout
 
     public bool American { get; }
 
-    public IReadOnlyList<BetSpec> Spaces => _spaces;
+    public IReadOnlyList<BetArea> Spaces => _spaces;
 
     public IReadOnlyList<PrintItem> Print { get; }
 
@@ -84,7 +84,7 @@ internal sealed class ClothLayout
     }
 
     private void Add(int id, BetType type, int[] numbers, Vector2 centre, float width, float height, int layer, string group, string name, int groupBase = 0, int groupSlot = 0) =>
-        _spaces.Add(new BetSpec(id, type, numbers, centre.X, centre.Y, width, height, layer, group, name) { GroupBase = groupBase, GroupSlot = groupSlot });
+        _spaces.Add(new BetArea(id, type, numbers, centre.X, centre.Y, width, height, layer, group, name) { GroupBase = groupBase, GroupSlot = groupSlot });
 
     private static string Label(int number) => number == DoubleZero ? "00" : number.ToString(CultureInfo.InvariantCulture);
 
@@ -250,7 +250,7 @@ internal sealed class ClothLayout
         }
         return items;
 
-        static PrintItem Cell(BetSpec s, Color? fill, string? text, float fontSize) => new()
+        static PrintItem Cell(BetArea s, Color? fill, string? text, float fontSize) => new()
         {
             X = s.X - s.Width / 2,
             Y = s.Y - s.Height / 2,

@@ -86,9 +86,10 @@ internal sealed class TableCanvas
         Ui.Label(fps, "", 20, Ui.Muted, TextAlignment.Left);
         FpsDisplay = fps.GameObject.AddComponent<FPSDisplay>();
 
-        TimerUI = Ui.Rect("TimerUI", root, Ui.Top, new Vector2(0, 160), new Vector2(260, 70)).GameObject;
-        Ui.Panelled(TimerUI.GetComponent<RectTransform>()!, raycast: false);
-        Ui.Label("Time", TimerUI.Transform, "", 40, Ui.Gold, TextAlignment.Center, true);
+        var timer = Ui.Rect("TimerUI", root, Ui.Top, new Vector2(0, 160), new Vector2(260, 70));
+        Ui.Panelled(timer, raycast: false);
+        Ui.Label("Time", timer.Transform, "", 40, Ui.Gold, TextAlignment.Center, true);
+        TimerUI = timer.GameObject;
     }
 
     private void BuildHistory(Transform root)

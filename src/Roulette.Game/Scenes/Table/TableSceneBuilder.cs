@@ -141,18 +141,18 @@ public static class TableSceneBuilder
         surface.Items.AddRange(layout.Print);
         clothObject.AddComponent<Cloth>();
 
-        var spaces = new Dictionary<BetSpec, BetSpace>();
+        var spaces = new Dictionary<BetArea, BetSpace>();
         var highlights = new Dictionary<int, MeshRenderer>();
-        foreach (var spec in layout.Spaces)
+        foreach (var area in layout.Spaces)
         {
-            var (space, highlight) = BuildSpace(spec, GroupObject(clothObject.Transform, spec.Group), surface);
-            spaces[spec] = space;
-            if (spec.Type == BetType.Straight)
-                highlights[spec.Numbers[0]] = highlight;
+            var (space, highlight) = BuildSpace(area, GroupObject(clothObject.Transform, area.Group), surface);
+            spaces[area] = space;
+            if (area.Type == BetType.Straight)
+                highlights[area.Numbers[0]] = highlight;
         }
         // Hovering a space lights the numbers it covers.
-        foreach (var (spec, space) in spaces)
-            space.betSpaceRender = spec.Numbers.Select(n => highlights[n]).ToArray();
+        foreach (var (area, space) in spaces)
+            space.betSpaceRender = area.Numbers.Select(n => highlights[n]).ToArray();
 
         foreach (var group in layout.Spaces.Where(s => s.GroupBase > 0).GroupBy(s => s.GroupBase))
         {
@@ -170,18 +170,18 @@ public static class TableSceneBuilder
         return parent;
     }
 
-    private static (BetSpace Space, MeshRenderer Highlight) BuildSpace(BetSpec spec, Transform parent, PrintedSurface surface)
+    private static (BetSpace Space, MeshRenderer Highlight) BuildSpace(BetArea area, Transform parent, PrintedSurface surface)
     {
-        var obj = new GameObject(spec.Name, parent);
-        obj.Transform.Position = surface.ToLocal(spec.X, spec.Y);
+        var obj = new GameObject(area.Name, parent);
+        obj.Transform.LocalPosition = surface.ToLocal(area.X, area.Y);
         var collider = obj.AddComponent<BoxCollider>();
         // Spaces on lines and corners lie a little higher than the cells under them, so a ray meets them first.
-        collider.Center = new Vector3(0, SpaceThickness * (spec.Layer + 0.5f), 0);
-        collider.Size = new Vector3(spec.Width, SpaceThickness, spec.Height);
+        collider.Center = new Vector3(0, SpaceThickness * (area.Layer + 0.5f), 0);
+        collider.Size = new Vector3(area.Width, SpaceThickness, area.Height);
 
         var highlightObject = new GameObject("Highlight", obj.Transform);
-        highlightObject.Transform.LocalPosition = new Vector3(0, 0.0006f + 0.0003f * spec.Layer, 0);
-        highlightObject.Transform.LocalScale = new Vector3(spec.Width, 1, spec.Height);
+        highlightObject.Transform.LocalPosition = new Vector3(0, 0.0006f + 0.0003f * area.Layer, 0);
+        highlightObject.Transform.LocalScale = new Vector3(area.Width, 1, area.Height);
         var highlight = highlightObject.AddComponent<MeshRenderer>();
         highlight.Mesh = "quad";
         highlight.Material = new Material { Color = new Color(1f, 0.93f, 0.62f, 0.38f), Emissive = new Color(0.25f, 0.2f, 0.08f) };
@@ -189,9 +189,9 @@ public static class TableSceneBuilder
         highlight.Visible = false;
 
         var space = obj.AddComponent<BetSpace>();
-        space.betType = spec.Type;
-        space.winningNumbers = [.. spec.Numbers];
-        space.uniqueID = spec.Id;
+        space.betType = area.Type;
+        space.winningNumbers = [.. area.Numbers];
+        space.uniqueID = area.Id;
         space.mesh = highlight;
         return (space, highlight);
     }

@@ -8,7 +8,7 @@ namespace Roulette.Game.Scenes.Table;
 /// <summary>The templates a table instantiates while it runs: stacks, chips, history entries and score lines.</summary>
 internal static class TableTemplates
 {
-    public const string ChipStack = "chipstack";
+    public const string ChipStackTemplate = "chipstack";
     public const string HistoryEntry = "historyentry";
     public const string ScoreLine = "scoreline";
 
@@ -19,13 +19,13 @@ internal static class TableTemplates
 
     public static void Register(ResourceRegistry resources)
     {
-        resources.Register(new Template(ChipStack, parent =>
+        resources.Register(new Template(ChipStackTemplate, parent =>
         {
             var obj = new GameObject("chipstack", parent);
             obj.AddComponent<ChipStack>();
             return obj;
         }));
-        foreach (var value in Chips.ChipStack.CHIP_VALUES)
+        foreach (var value in ChipStack.CHIP_VALUES)
             resources.Register(Chip(value));
         resources.Register(new Template(HistoryEntry, parent =>
         {
