@@ -17,10 +17,21 @@ public sealed class FPSDisplay : Component
 
     protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
 
-    // Written once a frame after the updates, where the readout is drawn.
+    private int _shownTenthsOfMs = -1;
+    private int _shownFps = -1;
+
+    // Written once a frame after the updates, where the readout is drawn; the text is only rebuilt
+    // when what it shows changes, so a steady frame rate costs no allocation.
     protected override void LateUpdate()
     {
-        if (display is not null && deltaTime > 0)
-            display.Value = string.Format("{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+        if (display is null || deltaTime <= 0)
+            return;
+        var tenths = (int)MathF.Round(deltaTime * 10000f);
+        var fps = (int)MathF.Round(1f / deltaTime);
+        if (tenths == _shownTenthsOfMs && fps == _shownFps)
+            return;
+        _shownTenthsOfMs = tenths;
+        _shownFps = fps;
+        display.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
     }
 }
