@@ -129,10 +129,11 @@ public static class DesktopApp
 
     private static ScriptException? RunWindow(GameSession session, DesktopOptions options)
     {
-        using var window = new RouletteWindow(session, CreateDrawer(), options.ScreenshotPath, options.ScreenshotFrames);
+        using var window = new RouletteWindow(session, CreateDrawer(), options.ScreenshotPath, options.ScreenshotFrames,
+            options.MeasurePath is { } measure ? new FrameMeter(measure, options.ScreenshotFrames) : null);
         window.Run();
         return window.Failure;
     }
 
-    private static IFrameDrawer CreateDrawer() => new FlatFrameDrawer();
+    private static IFrameDrawer CreateDrawer() => new Drawing.FrameDrawer();
 }

@@ -18,7 +18,9 @@ public sealed record DesktopOptions
           --script FILE           follow a script of player actions (docs/automation.md)
           --report FILE.json      write the table's state as JSON at exit
           --screenshot FILE.png   draw some frames in a hidden window, save the last one, exit
-          --frames N              frames to draw before the screenshot (default 30)
+          --frames N              frames to draw before the screenshot (default 30), or to measure (default 600)
+          --measure FILE.json     after the script (if any) and a warm-up, time N frames' update and draw
+                                  work and their allocations, and the start-up to the first frame; exit
           --help                  show this text
         """;
 
@@ -40,6 +42,10 @@ public sealed record DesktopOptions
     public string? ScreenshotPath { get; init; }
 
     public int ScreenshotFrames { get; init; } = DefaultScreenshotFrames;
+
+    public string? MeasurePath { get; init; }
+
+    public const int DefaultMeasuredFrames = 600;
 
     public bool ShowHelp { get; init; }
 
@@ -85,6 +91,9 @@ public sealed record DesktopOptions
                 case "--screenshot":
                     options = options with { ScreenshotPath = FileWithExtension(args, ref i, ".png") };
                     break;
+                case "--measure":
+                    options = options with { MeasurePath = FileWithExtension(args, ref i, ".json") };
+                    break;
                 case "--frames":
                     var framesText = Value(args, ref i);
                     if (!int.TryParse(framesText, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1)
@@ -98,8 +107,12 @@ public sealed record DesktopOptions
         }
         if (options.Fast && !options.Headless)
             throw new OptionsException("--fast works only with --headless.");
-        if (framesGiven && options.ScreenshotPath is null)
-            throw new OptionsException("--frames goes with --screenshot.");
+        if (framesGiven && options.ScreenshotPath is null && options.MeasurePath is null)
+            throw new OptionsException("--frames goes with --screenshot or --measure.");
+        if (options.MeasurePath is not null && (options.Headless || options.ScreenshotPath is not null))
+            throw new OptionsException("--measure times a drawn window; it cannot be combined with --headless or --screenshot.");
+        if (options.MeasurePath is not null && !framesGiven)
+            options = options with { ScreenshotFrames = DefaultMeasuredFrames };
         if (options.ScreenshotPath is not null && options.Headless)
             throw new OptionsException("--screenshot draws in a hidden window and cannot be combined with --headless.");
         return options;

@@ -1,3 +1,4 @@
+using Roulette.Desktop.Services;
 using Roulette.Engine;
 using Roulette.Game.App;
 using Roulette.Game.PlayMode;
@@ -11,6 +12,7 @@ public static class GameLauncher
     {
         var preferences = new PreferenceStore(PreferenceStore.DefaultPath(options.Profile));
         var app = GameApp.Create(clock, preferences, options.Seed);
+        EmbeddedServices.Start();
         if (options.Scene is null)
         {
             app.Start();

@@ -40,6 +40,9 @@ public sealed class GameSession : IScriptHost
     /// <summary>The game asked to quit, the script quit, or a headless script has run out of steps.</summary>
     public bool IsDone => _quit || Game.QuitRequested || (_options.Headless && _script is { IsFinished: true });
 
+    /// <summary>There is no script, or it has run all its steps.</summary>
+    public bool ScriptFinished => _script is null || _script.IsFinished;
+
     /// <summary>Runs the script up to its next frame, then the frame.</summary>
     public void Step()
     {

@@ -32,10 +32,12 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
     private bool _hidden;
     private int _framesDrawn;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
+    private readonly FrameMeter? _meter;
 
     /// <param name="screenshotPath">When set, the window stays hidden, draws <paramref name="screenshotFrames"/> frames, saves the last and closes.</param>
-    public RouletteWindow(GameSession session, IFrameDrawer drawer, string? screenshotPath = null, int screenshotFrames = DesktopOptions.DefaultScreenshotFrames)
+    public RouletteWindow(GameSession session, IFrameDrawer drawer, string? screenshotPath = null, int screenshotFrames = DesktopOptions.DefaultScreenshotFrames, FrameMeter? meter = null)
     {
+        _meter = meter;
         _session = session;
         _drawer = drawer;
         _screenshotPath = screenshotPath;
@@ -88,7 +90,9 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         Host.Screen.FullScreen = _graphics.IsFullScreen;
         try
         {
+            _meter?.BeginUpdate(_session.ScriptFinished);
             _session.Step();
+            _meter?.EndUpdate();
         }
         catch (ScriptException ex)
         {
@@ -112,7 +116,11 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
             ScreenCapture.Save(GraphicsDevice, device => _drawer.Draw(Host, device), _screenshotPath);
             Exit();
         }
+        _meter?.BeginDraw();
         _drawer.Draw(Host, GraphicsDevice);
+        _meter?.EndDraw();
+        if (_meter is { IsDone: true })
+            Exit();
         base.Draw(gameTime);
     }
 

@@ -1,11 +1,14 @@
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Roulette.Engine;
+using Color = Microsoft.Xna.Framework.Color;
+using EngineColor = Roulette.Engine.Color;
 
 namespace Roulette.Desktop.Rendering;
 
 /// <summary>
-/// Paints a <see cref="ClothPrint"/> onto felt: fills and outlines first, then every text on top. Edges are
+/// Paints the printed layout of a <see cref="PrintedSurface"/> onto felt: fills and outlines first, then every text on top. Edges are
 /// antialiased by a one-pixel fade rather than multisampling, which software renderers make slow. Ink is
 /// slightly see-through so the felt's weave shows in it, as in a real print. Call on the graphics thread.
 /// </summary>
@@ -27,41 +30,52 @@ public sealed class ClothPainter
     }
 
     /// <summary>
-    /// The cloth as a mipmapped texture of Width·<paramref name="pixelsPerUnit"/> by Height·<paramref name="pixelsPerUnit"/>
-    /// pixels. Throws <see cref="ArgumentException"/> naming the first bad item, or when the texture would be
-    /// larger than the device allows.
+    /// The surface as a mipmapped texture of Width·<paramref name="pixelsPerUnit"/> by Height·<paramref name="pixelsPerUnit"/>
+    /// pixels: its background (felt when it asks for "felt", else the plain colour) and its items. Throws
+    /// <see cref="ArgumentException"/> naming the first bad item, or when the texture would be larger than the device allows.
     /// </summary>
-    public Texture2D Paint(GraphicsDevice device, ClothPrint print, int pixelsPerUnit)
+    public Texture2D Paint(GraphicsDevice device, PrintedSurface surface, int pixelsPerUnit)
     {
-        Validate(print);
+        ArgumentNullException.ThrowIfNull(surface);
+        return Paint(device, surface.Width, surface.Height, surface.Items, surface.Background, surface.BackgroundTexture == "felt", pixelsPerUnit);
+    }
+
+    /// <summary>Paints <paramref name="items"/> on a <paramref name="printWidth"/> × <paramref name="printHeight"/> cloth of <paramref name="background"/>.</summary>
+    public Texture2D Paint(
+        GraphicsDevice device, float printWidth, float printHeight, IReadOnlyList<PrintItem> items, EngineColor background, bool felted, int pixelsPerUnit)
+    {
+        Validate(printWidth, printHeight, items);
         ArgumentNullException.ThrowIfNull(device);
-        var width = (int)MathF.Ceiling(print.Width * pixelsPerUnit);
-        var height = (int)MathF.Ceiling(print.Height * pixelsPerUnit);
+        var width = (int)MathF.Ceiling(printWidth * pixelsPerUnit);
+        var height = (int)MathF.Ceiling(printHeight * pixelsPerUnit);
         var limit = device.GraphicsProfile == GraphicsProfile.Reach ? 2048 : 4096;
         if (pixelsPerUnit <= 0 || width > limit || height > limit)
         {
             throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), pixelsPerUnit,
-                $"A {print.Width}×{print.Height} cloth at {pixelsPerUnit} pixels per unit does not fit a {limit}-pixel texture.");
+                $"A {printWidth}×{printHeight} cloth at {pixelsPerUnit} pixels per unit does not fit a {limit}-pixel texture.");
         }
 
         var previous = device.GetRenderTargets();
         using var target = new RenderTarget2D(device, width, height);
         device.SetRenderTarget(target);
-        var felt = ToColour(print.FeltColour);
+        var felt = ToColour(background with { A = 1f });
         device.Clear(felt);
 
-        using (var feltTexture = TextureFactory.Felt(device, felt))
         using (var batch = new SpriteBatch(device))
         using (var effect = new BasicEffect(device))
         {
-            var tile = FeltTileUnits * pixelsPerUnit;
-            var source = new Rectangle(0, 0, (int)(width / tile * feltTexture.Width), (int)(height / tile * feltTexture.Height));
-            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearWrap);
-            batch.Draw(feltTexture, new Rectangle(0, 0, width, height), source, Color.White);
-            batch.End();
+            if (felted)
+            {
+                using var feltTexture = TextureFactory.Felt(device, felt);
+                var tile = FeltTileUnits * pixelsPerUnit;
+                var source = new Rectangle(0, 0, (int)(width / tile * feltTexture.Width), (int)(height / tile * feltTexture.Height));
+                batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearWrap);
+                batch.Draw(feltTexture, new Rectangle(0, 0, width, height), source, Color.White);
+                batch.End();
+            }
 
-            DrawShapes(device, effect, print, 1f / pixelsPerUnit);
-            DrawTexts(batch, print, pixelsPerUnit);
+            DrawShapes(device, effect, printWidth, printHeight, items, 1f / pixelsPerUnit);
+            DrawTexts(batch, items, pixelsPerUnit);
         }
 
         device.SetRenderTargets(previous);
@@ -69,15 +83,15 @@ public sealed class ClothPainter
     }
 
     /// <summary>The item's outline in cloth units, going round clockwise as seen on the texture.</summary>
-    public static IReadOnlyList<Vector2> Outline(ClothPrintItem item)
+    public static IReadOnlyList<Vector2> Outline(PrintItem item)
     {
         ArgumentNullException.ThrowIfNull(item);
         float x = item.X, y = item.Y, w = item.Width, h = item.Height;
         switch (item.Shape)
         {
-            case ClothShape.Diamond:
+            case PrintShape.Diamond:
                 return [new(x + w / 2f, y), new(x + w, y + h / 2f), new(x + w / 2f, y + h), new(x, y + h / 2f)];
-            case ClothShape.RoundedEnd:
+            case PrintShape.RoundedEnd:
                 var r = Math.Min(w, h / 2f);
                 var points = new List<Vector2> { new(x + w, y), new(x + w, y + h) };
                 AddArc(points, new Vector2(x + r, y + h - r), r, 90f, 180f);
@@ -94,26 +108,25 @@ public sealed class ClothPainter
     }
 
     /// <summary>Throws <see cref="ArgumentException"/> naming the first item that cannot be painted.</summary>
-    public static void Validate(ClothPrint print)
+    public static void Validate(float width, float height, IReadOnlyList<PrintItem> items)
     {
-        ArgumentNullException.ThrowIfNull(print);
-        if (!IsPositive(print.Width) || !IsPositive(print.Height))
+        if (!IsPositive(width) || !IsPositive(height))
         {
-            throw new ArgumentException($"The cloth needs a positive size, got {print.Width}×{print.Height}.", nameof(print));
+            throw new ArgumentException($"The cloth needs a positive size, got {width}×{height}.", nameof(width));
         }
 
-        ArgumentNullException.ThrowIfNull(print.Items, nameof(print));
-        for (var i = 0; i < print.Items.Count; i++)
+        ArgumentNullException.ThrowIfNull(items);
+        for (var i = 0; i < items.Count; i++)
         {
-            var item = print.Items[i] ?? throw new ArgumentException($"Cloth item {i} is missing.", nameof(print));
+            var item = items[i] ?? throw new ArgumentException($"Cloth item {i} is missing.", nameof(items));
             string? problem = null;
             if (!float.IsFinite(item.X) || !float.IsFinite(item.Y) || !IsPositive(item.Width) || !IsPositive(item.Height))
             {
                 problem = $"needs a finite position and positive size, got ({item.X}, {item.Y}) {item.Width}×{item.Height}";
             }
-            else if (item.TextRotation is not (0 or 90))
+            else if (item.Rotation is not (0f or 90f))
             {
-                problem = $"has text rotation {item.TextRotation}; only 0 and 90 are drawn";
+                problem = $"has text rotation {item.Rotation}; only 0 and 90 are drawn";
             }
             else if (!float.IsFinite(item.FontSize) || item.FontSize < 0f || !float.IsFinite(item.BorderWidth) || item.BorderWidth < 0f)
             {
@@ -126,15 +139,15 @@ public sealed class ClothPainter
 
             if (problem is not null)
             {
-                throw new ArgumentException($"Cloth item {i} ('{item.Text}') {problem}.", nameof(print));
+                throw new ArgumentException($"Cloth item {i} ('{item.Text}') {problem}.", nameof(items));
             }
         }
     }
 
-    private static void DrawShapes(GraphicsDevice device, BasicEffect effect, ClothPrint print, float pixel)
+    private static void DrawShapes(GraphicsDevice device, BasicEffect effect, float width, float height, IReadOnlyList<PrintItem> items, float pixel)
     {
         var triangles = new List<VertexPositionColor>();
-        foreach (var item in print.Items)
+        foreach (var item in items)
         {
             var outline = Outline(item);
             if (item.Fill is { } fill)
@@ -142,9 +155,9 @@ public sealed class ClothPainter
                 AddFill(triangles, outline, ToColour(fill) * InkOpacity, pixel);
             }
 
-            if (item.BorderWidth > 0f)
+            if (item.Border is { } border && item.BorderWidth > 0f)
             {
-                AddBorder(triangles, outline, item.BorderWidth, ToColour(item.BorderColour) * InkOpacity, pixel);
+                AddBorder(triangles, outline, item.BorderWidth, ToColour(border) * InkOpacity, pixel);
             }
         }
 
@@ -158,7 +171,7 @@ public sealed class ClothPainter
         effect.LightingEnabled = false;
         effect.World = Matrix.Identity;
         effect.View = Matrix.Identity;
-        effect.Projection = Matrix.CreateOrthographicOffCenter(0f, print.Width, print.Height, 0f, 0f, 1f);
+        effect.Projection = Matrix.CreateOrthographicOffCenter(0f, width, height, 0f, 0f, 1f);
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.RasterizerState = RasterizerState.CullNone;
@@ -169,26 +182,27 @@ public sealed class ClothPainter
         }
     }
 
-    private void DrawTexts(SpriteBatch batch, ClothPrint print, int pixelsPerUnit)
+    private void DrawTexts(SpriteBatch batch, IReadOnlyList<PrintItem> items, int pixelsPerUnit)
     {
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp);
-        foreach (var item in print.Items)
+        foreach (var item in items)
         {
             if (string.IsNullOrWhiteSpace(item.Text) || item.FontSize <= 0f)
             {
                 continue;
             }
 
-            var font = (item.Bold ? _boldFont : _regularFont).GetFont(item.FontSize * pixelsPerUnit);
+            // Cloth prints are bold throughout, as casino layouts are.
+            var font = _boldFont.GetFont(item.FontSize * pixelsPerUnit);
             var bounds = font.TextBounds(item.Text, Vector2.Zero);
             var textWidth = bounds.X2 - bounds.X;
-            var turned = item.TextRotation == 90;
+            var turned = item.Rotation == 90f;
             // Long texts shrink to fit their area instead of spilling over the neighbours.
             var room = (turned ? item.Height : item.Width) * pixelsPerUnit * 0.9f;
             var scale = textWidth > room ? room / textWidth : 1f;
             var origin = new Vector2((bounds.X + bounds.X2) / 2f, (bounds.Y + bounds.Y2) / 2f);
             var centre = new Vector2(item.X + item.Width / 2f, item.Y + item.Height / 2f) * pixelsPerUnit;
-            batch.DrawString(font, item.Text, centre, ToColour(item.TextColour) * InkOpacity,
+            batch.DrawString(font, item.Text, centre, ToColour(item.TextColor) * InkOpacity,
                 turned ? -MathHelper.PiOver2 : 0f, origin, new Vector2(scale));
         }
 
@@ -292,8 +306,8 @@ public sealed class ClothPainter
     private static VertexPositionColor Vertex(Vector2 position, Color colour) => new(new Vector3(position, 0f), colour);
 
     /// <summary>Premultiplied, as the blend states here expect.</summary>
-    private static Color ToColour(System.Numerics.Vector4 colour) =>
-        new Color(Math.Clamp(colour.X, 0f, 1f), Math.Clamp(colour.Y, 0f, 1f), Math.Clamp(colour.Z, 0f, 1f)) * Math.Clamp(colour.W, 0f, 1f);
+    private static Color ToColour(EngineColor colour) =>
+        new Color(Math.Clamp(colour.R, 0f, 1f), Math.Clamp(colour.G, 0f, 1f), Math.Clamp(colour.B, 0f, 1f)) * Math.Clamp(colour.A, 0f, 1f);
 
     private static bool IsPositive(float value) => value > 0f && float.IsFinite(value);
 }

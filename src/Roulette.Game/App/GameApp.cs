@@ -1,11 +1,15 @@
+using Notification;
+using RestAPI;
 using Roulette.Engine;
 using Roulette.Engine.Tweening;
+using Roulette.Game.Accounts;
+using Roulette.Game.Auth;
 using Roulette.Game.Framework;
 using Roulette.Game.Home;
 using Roulette.Game.Match;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Scenes.Home;
-using Roulette.Game.Scenes.Start;
+using Roulette.Game.Scenes.Login;
 using Roulette.Game.Scenes.Table;
 using Roulette.Game.Shell;
 using Roulette.Game.Table;
@@ -17,7 +21,8 @@ namespace Roulette.Game.App;
 /// <summary>
 /// The bootstrap shared by the desktop program and the tests: one game host with the scene list,
 /// the templates, the room-client pump, and the app-wide objects (the scene controller
-/// with its screens) that every scene relies on, whichever scene the app starts in.
+/// with its screens, the notification service, the web requests) that every scene relies on,
+/// whichever scene the app starts in.
 /// </summary>
 public sealed class GameApp
 {
@@ -48,14 +53,15 @@ public sealed class GameApp
         var host = new GameHost(clock, preferences ?? new PreferenceStore(null), random);
         host.Scenes.SetSceneList(SceneList());
         TableTemplates.Register(host.Resources);
+        NotificationTemplates.Register(host.Resources);
         host.AddTicker(new RoomClientPump(host.Scenes));
         return Current = new GameApp(host);
     }
 
-    /// <summary>The build's scenes; positions are fixed: 0 start, 1 home, 2 American table, 3 European table.</summary>
+    /// <summary>The build's scenes; positions are fixed: 0 login, 1 home, 2 American table, 3 European table.</summary>
     public static IReadOnlyList<ISceneBuilder> SceneList() =>
     [
-        new StartSceneBuilder(),
+        new LoginSceneBuilder(),
         new HomeSceneBuilder(),
         new AmericanTableSceneBuilder(),
         new EuropeanTableSceneBuilder(),
@@ -83,7 +89,13 @@ public sealed class GameApp
         if (SceneController is null)
         {
             using (Host.BuildScope())
+            {
                 SceneController = ShellScreens.Build();
+                NotificationLayer.Build(Host.Resources);
+                var web = new GameObject("WebHelpers");
+                web.AddComponent<WebHelpers>();
+                web.AddComponent<DoNotDestroy>();
+            }
         }
         Host.Scenes.LoadNow(position);
     }
@@ -117,5 +129,11 @@ public sealed class GameApp
         PhotonBaseController.HideLoading = null;
         TableStatics.Reset();
         GameController.ClearInitListeners();
+        NotificationController.ResetStatics();
+        NotificationUI.ResetStatics();
+        WebHelpers.Instance = null;
+        ApiBase.ResetStatics();
+        AccountService.ResetStatics();
+        SignupController.otp = "";
     }
 }

@@ -1,3 +1,4 @@
+using Notification;
 using Roulette.Engine;
 
 namespace Roulette.Game.Panels;
@@ -6,9 +7,13 @@ namespace Roulette.Game.Panels;
 /// The scene's drop target for popup views: adopts a view as a child of its own canvas object,
 /// keeping the view's local placement.
 /// </summary>
-/// <remarks>The popups will announce themselves through a static event of the notification views; until they exist, callers use <see cref="AddToCanvas"/> directly.</remarks>
+/// <remarks>The notification popups announce themselves through <see cref="NotificationUI.OnAddToCanvas"/>, which it hears while it exists.</remarks>
 public sealed class CanvasManager : Component
 {
+    protected override void Awake() => NotificationUI.OnAddToCanvas += AddToCanvas;
+
+    protected override void OnDestroy() => NotificationUI.OnAddToCanvas -= AddToCanvas;
+
     public void AddToCanvas(Transform transform)
     {
         ArgumentNullException.ThrowIfNull(transform);

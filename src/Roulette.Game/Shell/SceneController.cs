@@ -113,14 +113,6 @@ public sealed class SceneController : Component
     {
         Application.Preferences.DeleteAll();
         SetShown(logoutScreen, false);
-        var scenes = Application.Scenes;
-        if (scenes.IndexOf(Constants.LoginScene) < 0 && scenes.SceneCount > 0)
-        {
-            var first = scenes.GetBuilder(0).Name;
-            Log.Info($"No '{Constants.LoginScene}' scene in this build; logging out to '{first}' instead.");
-            LoadSceneAsync(first);
-            return;
-        }
         LoadSceneAsync(Constants.LoginScene);
     }
 

@@ -99,4 +99,45 @@ public static class Widgets
         });
         return button;
     }
+
+    /// <summary>
+    /// A one-line text field on a dark rounded face, with a dim placeholder shown while it is empty.
+    /// Its text is a child named "Label", read through the field like a button's caption.
+    /// </summary>
+    public static InputField Input(Transform parent, string name, string placeholder, Vector2 anchor, Vector2 position, Vector2 size,
+        InputContentType contentType = InputContentType.Standard, int characterLimit = 256, float fontSize = 40)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent<RectTransform>(r => r.Place(anchor, position, size, new Vector2(0.5f, 0.5f)));
+        var face = obj.AddComponent<Image>(i =>
+        {
+            i.Sprite = "panel";
+            i.Sliced = true;
+            i.Color = Theme.FeltDark;
+        });
+        var text = InputText(obj.Transform, "Label", "", fontSize, Theme.Cream);
+        var hint = InputText(obj.Transform, "Placeholder", placeholder, fontSize, Theme.Cream.WithAlpha(0.45f));
+        return obj.AddComponent<InputField>(f =>
+        {
+            f.TargetGraphic = face;
+            f.TextComponent = text;
+            f.Placeholder = hint;
+            f.ContentType = contentType;
+            f.CharacterLimit = characterLimit;
+        });
+    }
+
+    private static Text InputText(Transform parent, string name, string value, float fontSize, Color color)
+    {
+        var obj = new GameObject(name, parent);
+        obj.AddComponent<RectTransform>(r => r.Stretch(28, 8, 28, 8));
+        return obj.AddComponent<Text>(t =>
+        {
+            t.Value = value;
+            t.FontSize = fontSize;
+            t.Color = color;
+            t.Wrap = false;
+            t.Alignment = TextAlignment.Left;
+        });
+    }
 }

@@ -1,15 +1,16 @@
 using Microsoft.Xna.Framework;
 using Roulette.Desktop.Rendering;
+using Roulette.Engine;
 
 namespace Roulette.Desktop.Tests.Rendering;
 
 public class ClothPainterTests
 {
     [Theory]
-    [InlineData(ClothShape.Rectangle)]
-    [InlineData(ClothShape.Diamond)]
-    [InlineData(ClothShape.RoundedEnd)]
-    public void OutlinesStayInsideTheirRectangleAndAreConvex(ClothShape shape)
+    [InlineData(PrintShape.Rectangle)]
+    [InlineData(PrintShape.Diamond)]
+    [InlineData(PrintShape.RoundedEnd)]
+    public void OutlinesStayInsideTheirRectangleAndAreConvex(PrintShape shape)
     {
         var item = Item(shape, 0.5f, 0.2f, 0.16f, 0.6f);
 
@@ -35,7 +36,7 @@ public class ClothPainterTests
     [Fact]
     public void DiamondTouchesTheMiddleOfEachSide()
     {
-        var outline = ClothPainter.Outline(Item(ClothShape.Diamond, 1f, 2f, 0.4f, 0.2f));
+        var outline = ClothPainter.Outline(Item(PrintShape.Diamond, 1f, 2f, 0.4f, 0.2f));
 
         Vector2[] expected = [new(1.2f, 2f), new(1.4f, 2.1f), new(1.2f, 2.2f), new(1f, 2.1f)];
         Assert.Equal(expected.Length, outline.Count);
@@ -45,7 +46,7 @@ public class ClothPainterTests
     [Fact]
     public void RoundedEndRoundsOnlyTheLeftSide()
     {
-        var item = Item(ClothShape.RoundedEnd, 0f, 0f, 0.16f, 0.6f);
+        var item = Item(PrintShape.RoundedEnd, 0f, 0f, 0.16f, 0.6f);
 
         var outline = ClothPainter.Outline(item);
 
@@ -56,25 +57,25 @@ public class ClothPainterTests
         Assert.Contains(outline, p => MathF.Abs(p.X) < 1e-5f);
     }
 
-    public static TheoryData<ClothPrint, string> BadPrints => new()
+    public static TheoryData<float, PrintItem[], string> BadPrints => new()
     {
-        { new ClothPrint(0f, 1.1f, []), "positive size" },
-        { new ClothPrint(2.6f, 1.1f, [Item(ClothShape.Rectangle, 0f, 0f, -1f, 0.2f)]), "item 0" },
-        { new ClothPrint(2.6f, 1.1f, [Item(ClothShape.Rectangle, 0f, 0f, 1f, 1f), Item(ClothShape.Rectangle, 0f, 0f, 1f, 1f) with { TextRotation = 45 }]), "item 1" },
-        { new ClothPrint(2.6f, 1.1f, [Item(ClothShape.Rectangle, float.NaN, 0f, 1f, 1f)]), "finite position" },
-        { new ClothPrint(2.6f, 1.1f, [Item(ClothShape.Rectangle, 0f, 0f, 1f, 1f) with { FontSize = -0.1f }]), "font size" },
-        { new ClothPrint(2.6f, 1.1f, [Item((ClothShape)7, 0f, 0f, 1f, 1f)]), "unknown shape" },
+        { 0f, [], "positive size" },
+        { 2.6f, [Item(PrintShape.Rectangle, 0f, 0f, -1f, 0.2f)], "item 0" },
+        { 2.6f, [Item(PrintShape.Rectangle, 0f, 0f, 1f, 1f), Item(PrintShape.Rectangle, 0f, 0f, 1f, 1f) with { Rotation = 45 }], "item 1" },
+        { 2.6f, [Item(PrintShape.Rectangle, float.NaN, 0f, 1f, 1f)], "finite position" },
+        { 2.6f, [Item(PrintShape.Rectangle, 0f, 0f, 1f, 1f) with { FontSize = -0.1f }], "font size" },
+        { 2.6f, [Item((PrintShape)7, 0f, 0f, 1f, 1f)], "unknown shape" },
     };
 
     [Theory]
     [MemberData(nameof(BadPrints))]
-    public void BadPrintsAreRefusedNamingTheProblem(ClothPrint print, string expected)
+    public void BadPrintsAreRefusedNamingTheProblem(float width, PrintItem[] items, string expected)
     {
-        var error = Assert.Throws<ArgumentException>(() => ClothPainter.Validate(print));
+        var error = Assert.Throws<ArgumentException>(() => ClothPainter.Validate(width, 1.1f, items));
 
         Assert.Contains(expected, error.Message);
     }
 
-    private static ClothPrintItem Item(ClothShape shape, float x, float y, float width, float height) =>
+    private static PrintItem Item(PrintShape shape, float x, float y, float width, float height) =>
         new() { X = x, Y = y, Width = width, Height = height, Shape = shape };
 }

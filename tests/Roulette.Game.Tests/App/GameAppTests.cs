@@ -18,11 +18,11 @@ public sealed class GameAppTests
 
         var names = Enumerable.Range(0, app.Host.Scenes.SceneCount).Select(i => app.Host.Scenes.GetBuilder(i).Name);
 
-        Assert.Equal(["Start", "Home", "AmericanTable", "EuropeanTable"], names);
+        Assert.Equal(["Login", "Home", "AmericanTable", "EuropeanTable"], names);
     }
 
     [Theory]
-    [InlineData("Start")]
+    [InlineData("Login")]
     [InlineData("Home")]
     [InlineData("AmericanTable")]
     [InlineData("EuropeanTable")]
@@ -40,18 +40,15 @@ public sealed class GameAppTests
     }
 
     [Fact]
-    public void DefaultStartGoesThroughTheLoadingScreenToHome()
+    public void DefaultStartOpensTheLogInScreen()
     {
         var app = new AppDriver();
         app.App.Start();
-        app.Step();
+        app.Run(1);
 
-        Assert.Equal("Start", SceneController.CurrentScene);
-        Assert.True(app.IsShown("loadingCanvas"));
-        app.RunUntil(() => !app.IsShown("loadingCanvas"), 5);
-        Assert.Equal(Constants.HomeScene, SceneController.CurrentScene);
-        Assert.InRange(app.Now, 2.0, 2.3);
-        Assert.True(app.IsShown("regionScreen"));
+        Assert.Equal(Constants.LoginScene, SceneController.CurrentScene);
+        Assert.True(app.IsShown("LoginCanvas"));
+        Assert.False(app.IsShown("loadingCanvas"));
     }
 
     [Fact]
@@ -60,15 +57,16 @@ public sealed class GameAppTests
         var app = AppDriver.StartedIn("Home");
         var first = app.App.SceneController;
 
-        app.App.Start("Start");
+        app.App.Start("Login");
         app.Step();
 
         Assert.Same(first, app.App.SceneController);
         Assert.Single(app.Host.Scenes.PersistentScene.RootObjects, o => o.Name == ShellScreens.RootName);
+        Assert.Single(app.Host.Scenes.PersistentScene.RootObjects, o => o.Name == Notification.NotificationLayer.RootName);
     }
 
     [Theory]
-    [InlineData("Login")]
+    [InlineData("Start")]
     [InlineData("4")]
     [InlineData("-1")]
     [InlineData("")]

@@ -43,7 +43,7 @@ public sealed class SoloEntryTests
     }
 
     [Theory]
-    [InlineData(0, "Start")]
+    [InlineData(0, "Login")]
     [InlineData(3, "EuropeanTable")]
     [InlineData(9, "Home")]
     public void GoToSceneClearsTheRoundsTotalBetWhateverTheTarget(int position, string scene)

@@ -94,8 +94,10 @@ public sealed class SceneControllerTests
 
         app.Host.Scenes.LoadScene(0);
         app.Step();
-        Assert.Equal("Start", SceneController.CurrentScene);
-        app.RunUntil(() => SceneController.CurrentScene == Constants.HomeScene, 5);
+        Assert.Equal(Constants.LoginScene, SceneController.CurrentScene);
+        app.Host.Scenes.LoadScene(1);
+        app.Step();
+        Assert.Equal(Constants.HomeScene, SceneController.CurrentScene);
     }
 
     [Fact]
@@ -114,12 +116,11 @@ public sealed class SceneControllerTests
     }
 
     [Fact]
-    public void LogOutClearsTheWholeStoreAndLeavesForTheFirstSceneWhileThereIsNoLogin()
+    public void LogOutClearsTheWholeStoreAndShowsTheLogInScreen()
     {
         var app = AppDriver.StartedIn(Constants.HomeScene);
         app.Host.Preferences.SetString("loggedin", "token");
         app.Host.Preferences.SetInt("other", 3);
-        using var log = new LogCapture();
 
         SceneController.LogoutGame();
         Assert.True(app.IsShown("logoutScreen"));
@@ -128,8 +129,8 @@ public sealed class SceneControllerTests
         Assert.False(app.Host.Preferences.HasKey("loggedin"));
         Assert.False(app.Host.Preferences.HasKey("other"));
         Assert.False(app.IsShown("logoutScreen"));
-        Assert.True(log.Any(LogLevel.Info, "No 'Login' scene"));
-        app.RunUntil(() => SceneController.CurrentScene == "Start", 5);
+        app.RunUntil(() => SceneController.CurrentScene == Constants.LoginScene, 5);
+        Assert.True(app.IsShown("LoginCanvas"));
     }
 
     [Fact]

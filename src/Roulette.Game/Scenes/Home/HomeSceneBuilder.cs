@@ -3,6 +3,7 @@ using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Framework;
 using Roulette.Game.Home;
+using Roulette.Game.Panels;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
 using Vendrix;
@@ -68,6 +69,16 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         quitButton.AddComponent<RoomButton>();
         Widgets.Label(root, "quitHint", "Esc: quit", new Vector2(1, 1), new Vector2(-400, -62), new Vector2(240, 50), 26,
             Theme.Cream.WithAlpha(0.6f));
+
+        // Log-out asks first (the shell's log-out screen), then forgets the automatic log-in.
+        var logoutButton = Widgets.Button(root, "logoutButton", "LOG OUT", new Vector2(0, 1), new Vector2(40, -40), new Vector2(260, 90),
+            Theme.ButtonFace, SceneController.LogoutGame, 34).GameObject;
+        logoutButton.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
+        logoutButton.AddComponent<RoomButton>();
+
+        var popups = Widgets.Canvas("NotificationCanvas", 800);
+        popups.GetComponent<RectTransform>()!.Stretch();
+        popups.AddComponent<CanvasManager>();
 
         manager.publicLobbyUI = publicLobbyUI;
         manager.publicPrivateRoom = publicPrivateRoom;

@@ -1,0 +1,13 @@
+namespace Roulette.Accounts.Settings;
+
+/// <summary>The "Accounts:Database" section.</summary>
+public sealed class DatabaseOptions
+{
+    public DatabaseProvider Provider { get; set; } = DatabaseProvider.Sqlite;
+
+    /// <summary>The SQLite file; empty means accounts.db in the user's data folder.</summary>
+    public string SqlitePath { get; set; } = "";
+
+    /// <summary>The PostgreSQL connection string (Npgsql form); required with the postgres provider.</summary>
+    public string ConnectionString { get; set; } = "";
+}

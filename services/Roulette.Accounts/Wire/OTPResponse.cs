@@ -1,0 +1,11 @@
+using System.Text.Json.Serialization;
+
+namespace Roulette.Accounts.Wire;
+
+/// <summary>The answer of a successful verify_otp; its message is the new session token.</summary>
+public sealed class OTPResponse : ResponseBase
+{
+    /// <summary>The e-mail address of the account just verified.</summary>
+    [JsonPropertyName("registerUser")]
+    public string RegisterUser { get; init; } = "";
+}

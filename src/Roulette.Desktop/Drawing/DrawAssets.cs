@@ -1,0 +1,207 @@
+using System.Globalization;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Roulette.Desktop.Rendering;
+using Roulette.Engine;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Roulette.Desktop.Drawing;
+
+/// <summary>
+/// Everything the drawer draws with, built the first time a scene shows it and kept from then on.
+/// Pieces painted through a render target (wheels, chips, the wheel picture) are only asked for while
+/// drawing and built in <see cref="BuildRequested"/>, which runs before a frame is cleared: switching
+/// render targets in the middle of a frame would wipe what was already drawn.
+/// </summary>
+public sealed class DrawAssets : IDisposable
+{
+    public const string ChipPrefix = "chip.";
+    public const string WheelIcon = "wheel.icon";
+
+    /// <summary>Chip cylinders: one unit across and one high, scaled by their object.</summary>
+    private const int ChipSegments = 40;
+
+    private readonly GraphicsDevice _device;
+    private readonly Dictionary<string, Texture2D?> _textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ChipTextures?> _chips = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _wantedChips = new(StringComparer.Ordinal);
+    private readonly Dictionary<WheelKind, WheelModel> _wheels = [];
+    private readonly HashSet<WheelKind> _wantedWheels = [];
+    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
+    private readonly List<IDisposable> _owned = [];
+    private ChipTexturePainter? _chipPainter;
+    private MeshBuffers? _box;
+    private MeshBuffers? _quad;
+    private MeshBuffers? _cylinder;
+    private MeshBuffers? _sphere;
+    private MeshData? _chipCaps;
+    private MeshData? _chipSide;
+    private Texture2D? _wheelIcon;
+    private bool _wantWheelIcon;
+
+    public DrawAssets(GraphicsDevice device, SystemFonts? fonts)
+    {
+        _device = device ?? throw new ArgumentNullException(nameof(device));
+        Fonts = fonts;
+        White = Own(TextureFactory.White(device));
+    }
+
+    public SystemFonts? Fonts { get; }
+
+    public Texture2D White { get; }
+
+    public MeshBuffers Box => _box ??= Own(MeshBuffers.Create(_device, MeshBuilder.Box(Vector3.One)));
+
+    public MeshBuffers Quad => _quad ??= Own(MeshBuffers.Create(_device, MeshBuilder.Quad(1f, 1f)));
+
+    public MeshBuffers Cylinder => _cylinder ??= Own(MeshBuffers.Create(_device, MeshBuilder.Cylinder(0.5f, 1f, 32)));
+
+    public MeshBuffers Sphere => _sphere ??= Own(MeshBuffers.Create(_device, MeshBuilder.Sphere(0.5f, 20, 28)));
+
+    public MeshData ChipCaps => _chipCaps ??= MeshBuilder.CylinderCaps(0.5f, 1f, ChipSegments);
+
+    public MeshData ChipSide => _chipSide ??= MeshBuilder.CylinderSide(0.5f, 1f, ChipSegments);
+
+    public Texture2D Shadow => Texture("shadow")!;
+
+    /// <summary>
+    /// A surface texture by the name a material gives: "felt", "wood", "metal", "chrome", "white", "shadow",
+    /// "circle", "panel" or a chip face ("chip.25"). Null for none, for a chip face not built yet, and for an
+    /// unknown name (which is logged once).
+    /// </summary>
+    public Texture2D? Texture(string? name)
+    {
+        if (name is null)
+            return null;
+        if (name.StartsWith(ChipPrefix, StringComparison.Ordinal))
+            return Chip(name)?.Face;
+        if (_textures.TryGetValue(name, out var known))
+            return known;
+        var texture = name switch
+        {
+            // Neutral felt and metal: the material's colour gives them their tint.
+            "felt" => TextureFactory.Felt(_device, new XnaColor(228, 228, 228)),
+            "wood" => TextureFactory.Mahogany(_device),
+            "metal" => TextureFactory.BrushedMetal(_device, new XnaColor(214, 214, 220)),
+            "chrome" => TextureFactory.Chrome(_device),
+            "white" => TextureFactory.White(_device),
+            "shadow" => TextureFactory.ShadowBlob(_device),
+            "circle" => TextureFactory.Circle(_device, 256),
+            "panel" => TextureFactory.RoundedPanel(_device),
+            _ => null,
+        };
+        if (texture is null)
+            Warn(name, $"No texture is named '{name}'; the surface is drawn in its plain colour.");
+        else
+            Own(texture);
+        _textures[name] = texture;
+        return texture;
+    }
+
+    /// <summary>A chip denomination's textures ("chip.25"), or null until <see cref="BuildRequested"/> has painted them.</summary>
+    public ChipTextures? Chip(string name)
+    {
+        if (_chips.TryGetValue(name, out var chip))
+            return chip;
+        if (!TryChipValue(name, out _))
+        {
+            Warn(name, $"'{name}' names no chip: chip textures are 'chip.' and a whole value from 1, such as 'chip.25'.");
+            _chips[name] = null;
+            return null;
+        }
+        _wantedChips.Add(name);
+        return null;
+    }
+
+    /// <summary>The wheel's model, or null until <see cref="BuildRequested"/> has built it.</summary>
+    public WheelModel? Wheel(WheelKind kind)
+    {
+        if (_wheels.TryGetValue(kind, out var wheel))
+            return wheel;
+        _wantedWheels.Add(kind);
+        return null;
+    }
+
+    /// <summary>A picture of the European wheel for the interface, or null until it is built.</summary>
+    public Texture2D? WheelPicture()
+    {
+        if (_wheelIcon is null)
+        {
+            _wantWheelIcon = true;
+            Wheel(WheelKind.European);
+        }
+        return _wheelIcon;
+    }
+
+    /// <summary>True when something asked for is not built yet.</summary>
+    public bool HasRequests => _wantedChips.Count > 0 || _wantedWheels.Count > 0 || _wantWheelIcon;
+
+    /// <summary>Builds what drawing asked for. Changes the render target; call before the frame is cleared.</summary>
+    public void BuildRequested()
+    {
+        if (!HasRequests)
+            return;
+        var fonts = Fonts;
+        foreach (var kind in _wantedWheels)
+        {
+            if (fonts is null)
+            {
+                Warn("wheel", "The wheels need a font for their numbers and are not drawn.");
+                continue;
+            }
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            _wheels[kind] = Own(WheelMeshBuilder.Build(_device, kind.PocketOrder, WheelKind.PocketColour, WheelKind.Label, kind.AngleOffsetDegrees, fonts.Bold));
+            Console.Error.WriteLine($"wheel {sw.Elapsed.TotalMilliseconds:F1} ms at {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}");
+        }
+        _wantedWheels.Clear();
+
+        foreach (var name in _wantedChips)
+        {
+            if (fonts is null)
+            {
+                Warn("chips", "The chips need a font for their values and are drawn blank.");
+                _chips[name] = null;
+                continue;
+            }
+            TryChipValue(name, out var value);
+            _chipPainter ??= new ChipTexturePainter(_device, fonts.Bold);
+            var sw = System.Diagnostics.Stopwatch.StartNew();
+            var style = ChipStyle.For(value);
+            _chips[name] = new ChipTextures(Own(_chipPainter.PaintFace(style)), Own(_chipPainter.PaintSide(style)));
+            Console.Error.WriteLine($"chip {name} {sw.Elapsed.TotalMilliseconds:F1} ms");
+        }
+        _wantedChips.Clear();
+
+        if (_wantWheelIcon && _wheels.TryGetValue(WheelKind.European, out var european))
+        {
+            _wheelIcon = Own(WheelPicture(_device, european, Sphere));
+            _wantWheelIcon = false;
+        }
+    }
+
+    /// <summary>Logs <paramref name="message"/> the first time <paramref name="key"/> comes up.</summary>
+    public void Warn(string key, string message)
+    {
+        if (_warned.Add(key))
+            Log.Warning(message);
+    }
+
+    public void Dispose()
+    {
+        foreach (var item in _owned)
+            item.Dispose();
+        _owned.Clear();
+    }
+
+    private static bool TryChipValue(string name, out int value) =>
+        int.TryParse(name.AsSpan(ChipPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
+
+    private static Texture2D WheelPicture(GraphicsDevice device, WheelModel wheel, MeshBuffers ball) =>
+        WheelIconRenderer.Render(device, wheel, ball, 768);
+
+    private T Own<T>(T item) where T : IDisposable
+    {
+        _owned.Add(item);
+        return item;
+    }
+}

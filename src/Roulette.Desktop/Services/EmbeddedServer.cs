@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using Roulette.Engine;
+
+namespace Roulette.Desktop.Services;
+
+/// <summary>
+/// Finds the local account service or starts Roulette.Server (shipped in the game's "server"
+/// folder) as a background process of its own, then keeps telling it that a game uses it. The
+/// server exits by itself after its idle time; a second copy of the game finds it running and joins.
+/// </summary>
+public sealed class EmbeddedServer : IDisposable
+{
+    public const string ServerFolder = "server";
+    public const string ServerAssembly = "Roulette.Server.dll";
+
+    /// <summary>The server's own rule: it exits after this many minutes without a request.</summary>
+    public const int IdleExitMinutes = 10;
+
+    /// <summary>Often enough that the idle rule never ends a server a running game uses.</summary>
+    public static readonly TimeSpan HeartbeatPeriod = TimeSpan.FromMinutes(1);
+
+    private static readonly TimeSpan s_readyLimit = TimeSpan.FromSeconds(60);
+
+    private readonly Uri _origin;
+    private readonly string _serverPath;
+    private readonly IReadOnlyList<string> _serverArguments;
+    private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(2) };
+    private Timer? _heartbeat;
+
+    /// <param name="serverArguments">More settings for a server this copy starts (tests give their own database file).</param>
+    public EmbeddedServer(Uri origin, string serverPath, IReadOnlyList<string>? serverArguments = null)
+    {
+        _origin = origin;
+        _serverPath = serverPath;
+        _serverArguments = serverArguments ?? [];
+    }
+
+    /// <summary>The server beside the game: its "server" folder.</summary>
+    public static string DefaultServerPath => Path.Combine(AppContext.BaseDirectory, ServerFolder, ServerAssembly);
+
+    /// <summary>The process this copy started, if it started one.</summary>
+    public Process? Started { get; private set; }
+
+    /// <summary>What happened: found running, started, or neither (the message says why).</summary>
+    public EmbeddedServerState State { get; private set; } = EmbeddedServerState.Unknown;
+
+    public string Message { get; private set; } = "";
+
+    /// <summary>True when the service answers its health check now.</summary>
+    public async Task<bool> IsHealthyAsync(CancellationToken cancellationToken = default)
+    {
+        try
+        {
+            using var response = await _http.GetAsync(new Uri(_origin, "/healthz"), cancellationToken).ConfigureAwait(false);
+            return response.IsSuccessStatusCode;
+        }
+        catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Joins a running service or starts one, waits until it answers, then keeps the heartbeat going.</summary>
+    public async Task<EmbeddedServerState> EnsureRunningAsync(bool mayStart, CancellationToken cancellationToken = default)
+    {
+        if (await IsHealthyAsync(cancellationToken).ConfigureAwait(false))
+            return Finish(EmbeddedServerState.Joined, $"The account service at {_origin} is running; this game uses it.");
+        if (!mayStart)
+            return Finish(EmbeddedServerState.NotRunning, $"No account service answers at {_origin}, and starting one is switched off.");
+        if (!File.Exists(_serverPath))
+            return Finish(EmbeddedServerState.NotRunning, $"No account service answers at {_origin}, and there is no server at {_serverPath}.");
+
+        try
+        {
+            Started = Process.Start(StartInfo());
+        }
+        catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return Finish(EmbeddedServerState.NotRunning, $"The server could not be started: {ex.Message}");
+        }
+        if (Started is null)
+            return Finish(EmbeddedServerState.NotRunning, "The server could not be started.");
+        DrainOutput(Started);
+
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < s_readyLimit)
+        {
+            if (await IsHealthyAsync(cancellationToken).ConfigureAwait(false))
+            {
+                // Another copy may have won the race for the port; ours then exits and theirs is joined.
+                return Finish(Started.HasExited ? EmbeddedServerState.Joined : EmbeddedServerState.Started,
+                    $"The account service at {_origin} is up.");
+            }
+            if (Started.HasExited && watch.Elapsed > TimeSpan.FromSeconds(5))
+                break;
+            await Task.Delay(200, cancellationToken).ConfigureAwait(false);
+        }
+        return Finish(EmbeddedServerState.NotRunning,
+            Started.HasExited ? $"The server stopped at once (exit code {Started.ExitCode}); see {LogPath}." : $"The server did not answer within {s_readyLimit.TotalSeconds} s.");
+    }
+
+    /// <summary>The server's console output, for a look when it would not start.</summary>
+    public static string LogPath =>
+        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+            "roulette", "server.log");
+
+    private ProcessStartInfo StartInfo()
+    {
+        var host = DotnetHost();
+        // Its own session, so a Ctrl+C in the game's terminal does not take down a server that other copies use.
+        var detach = OperatingSystem.IsLinux() && File.Exists("/usr/bin/setsid");
+        var start = new ProcessStartInfo(detach ? "/usr/bin/setsid" : host)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = Path.GetDirectoryName(_serverPath)!,
+        };
+        if (detach)
+            start.ArgumentList.Add(host);
+        start.ArgumentList.Add(_serverPath);
+        start.ArgumentList.Add($"--Accounts:Urls={_origin.GetLeftPart(UriPartial.Authority)}");
+        start.ArgumentList.Add($"--Server:IdleExitMinutes={IdleExitMinutes}");
+        foreach (var argument in _serverArguments)
+            start.ArgumentList.Add(argument);
+        return start;
+    }
+
+    // The game's own "dotnet" when it runs under one, else the one on the PATH.
+    private static string DotnetHost()
+    {
+        var self = Environment.ProcessPath;
+        if (self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet")
+            return self;
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+    }
+
+    // Read the pipes while this copy lives, so the server never blocks on a full one; after the game exits it writes to nobody.
+    private static void DrainOutput(Process process)
+    {
+        StreamWriter? log = null;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(LogPath)!);
+            log = new StreamWriter(LogPath, append: true) { AutoFlush = true };
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            log = null;
+        }
+        var gate = new object();
+        void Write(string? line)
+        {
+            if (line is null || log is null)
+                return;
+            lock (gate)
+            {
+                try
+                {
+                    log.WriteLine(line);
+                }
+                catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+                {
+                    // A full disk must not stop the game.
+                }
+            }
+        }
+        process.OutputDataReceived += (_, e) => Write(e.Data);
+        process.ErrorDataReceived += (_, e) => Write(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        process.StandardInput.Close();
+    }
+
+    private EmbeddedServerState Finish(EmbeddedServerState state, string message)
+    {
+        State = state;
+        Message = message;
+        if (state is EmbeddedServerState.Joined or EmbeddedServerState.Started)
+        {
+            Log.Info(message);
+            _heartbeat ??= new Timer(_ => _ = IsHealthyAsync(), null, HeartbeatPeriod, HeartbeatPeriod);
+        }
+        else
+        {
+            Log.Warning(message);
+        }
+        return state;
+    }
+
+    public void Dispose()
+    {
+        _heartbeat?.Dispose();
+        _http.Dispose();
+        Started?.Dispose();
+    }
+}

@@ -1,0 +1,10 @@
+namespace Roulette.Game.Accounts;
+
+/// <summary>The user part of a log-in answer.</summary>
+public sealed class ResponseBody
+{
+    public string status = "";
+    public string otp = "";
+    public string temp_token = "";
+    public string permanent_token = "";
+}

@@ -1,0 +1,55 @@
+using Roulette.Accounts.Tests.Support;
+
+namespace Roulette.Accounts.Tests;
+
+/// <summary>The Roulette.Server program itself: its defaults, its settings sources, and its refusals to start.</summary>
+public sealed class ServerProcessTests : IDisposable
+{
+    private readonly string _home = Directory.CreateTempSubdirectory("roulette-home-").FullName;
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task ServesTheAccountsWithItsSqliteFileInTheUserDataFolder(bool settingsFromEnvironment)
+    {
+        var settings = new Dictionary<string, string>
+        {
+            ["Accounts:Urls"] = "http://127.0.0.1:0",
+            ["Accounts:Passwords:Iterations"] = "1000",
+        };
+        await using var server = settingsFromEnvironment
+            ? ServerProcess.Start(_home, [], settings.ToDictionary(s => s.Key.Replace(":", "__", StringComparison.Ordinal), s => s.Value))
+            : ServerProcess.Start(_home, [.. settings.Select(s => $"--{s.Key}={s.Value}")]);
+
+        var address = await server.ListeningAsync();
+
+        Assert.True(address is not null, server.Errors);
+        using var client = new HttpClient { BaseAddress = new Uri(address) };
+        Assert.Equal("Healthy", await client.GetStringAsync("/healthz"));
+        using var signup = await client.PostAsync(
+            "/user/signup",
+            new StringContent(TestService.Json(new { name = "Ann", mobile = "1", email = "ann@example.com", password = "correct horse" }), System.Text.Encoding.UTF8, "application/json"));
+        var answer = new Answer((int)signup.StatusCode, await signup.Content.ReadAsStringAsync()).AssertSucceeded();
+        Assert.Matches("^[0-9]{6}$", TestService.AnswerCode(answer));
+        Assert.True(File.Exists(Path.Combine(_home, ".local", "share", "roulette", "accounts.db")));
+    }
+
+    [Theory]
+    [InlineData("--Accounts:Urls=http://0.0.0.0:0", "Otp:Delivery=answer")]
+    [InlineData("--urls=http://*:0", "Otp:Delivery=answer")]
+    [InlineData("--Accounts:Database:Provider=oracle", "Accounts:Database:Provider")]
+    public async Task RefusesToStartWithAClearMessage(string setting, string messagePart)
+    {
+        await using var server = ServerProcess.Start(_home, [setting]);
+
+        Assert.Null(await server.ListeningAsync());
+        await server.ExitAsync();
+
+        Assert.Equal(1, server.ExitCode);
+        Assert.Contains("cannot start", server.Errors);
+        Assert.Contains(messagePart, server.Errors);
+        Assert.DoesNotContain("   at ", server.Errors);
+    }
+
+    public void Dispose() => Directory.Delete(_home, recursive: true);
+}

@@ -1,0 +1,90 @@
+using System.Net;
+using Roulette.Desktop.Services;
+
+namespace Roulette.Desktop.Tests.Accounts;
+
+/// <summary>Finding the local service, or starting the real server process when nothing answers.</summary>
+[Collection("Game")]
+public sealed class EmbeddedServerTests : IDisposable
+{
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("roulette-embedded-");
+
+    public void Dispose() => _dir.Delete(true);
+
+    private static Uri FreeOrigin() => new($"http://127.0.0.1:{ServerProcess.FreePort()}");
+
+    [Fact]
+    public async Task ARunningServiceIsJoinedAndNothingIsStarted()
+    {
+        using var server = new ServerProcess(_dir.FullName);
+        using var embedded = new EmbeddedServer(new Uri(server.Origin), Path.Combine(_dir.FullName, "missing.dll"));
+
+        var state = await embedded.EnsureRunningAsync(mayStart: true);
+
+        Assert.Equal(EmbeddedServerState.Joined, state);
+        Assert.Null(embedded.Started);
+    }
+
+    [Fact]
+    public async Task WhenNothingAnswersTheServerIsStartedAndASecondCopyJoinsIt()
+    {
+        var origin = FreeOrigin();
+        using var first = new EmbeddedServer(origin, ServerProcess.ServerPath, [$"--Accounts:Database:SqlitePath={Path.Combine(_dir.FullName, "a.db")}"]);
+        try
+        {
+            Assert.Equal(EmbeddedServerState.Started, await first.EnsureRunningAsync(mayStart: true));
+            Assert.False(first.Started!.HasExited);
+
+            using var second = new EmbeddedServer(origin, ServerProcess.ServerPath);
+            Assert.Equal(EmbeddedServerState.Joined, await second.EnsureRunningAsync(mayStart: true));
+            Assert.Null(second.Started);
+        }
+        finally
+        {
+            first.Started?.Kill(true);
+            first.Started?.WaitForExit(10_000);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, "there is no server")]
+    [InlineData(false, "switched off")]
+    public async Task WithoutAServerToStartTheGameSaysWhy(bool mayStart, string reason)
+    {
+        using var embedded = new EmbeddedServer(FreeOrigin(), Path.Combine(_dir.FullName, "missing.dll"));
+
+        var state = await embedded.EnsureRunningAsync(mayStart);
+
+        Assert.Equal(EmbeddedServerState.NotRunning, state);
+        Assert.Contains(reason, embedded.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task TheGameGoesOnWhileTheServiceIsStillBeingLookedFor()
+    {
+        // A health check that answers only when the test lets it.
+        using var gate = new ManualResetEventSlim();
+        using var listener = new HttpListener();
+        var origin = FreeOrigin();
+        listener.Prefixes.Add(origin + "/");
+        listener.Start();
+        var answering = Task.Run(async () =>
+        {
+            var context = await listener.GetContextAsync();
+            gate.Wait(TimeSpan.FromSeconds(30));
+            context.Response.StatusCode = 200;
+            context.Response.Close();
+        });
+
+        var settings = new ServiceSettings { AccountsBaseUrl = origin + "user/", UsesDefaults = true, MayStartServer = false };
+        var server = EmbeddedServices.Start(settings, Path.Combine(_dir.FullName, "missing.dll"));
+
+        Assert.False(EmbeddedServices.Ready!.IsCompleted);
+        Assert.Equal(origin + "user/", Roulette.Game.Accounts.AccountService.BaseURL);
+        gate.Set();
+        Assert.Equal(EmbeddedServerState.Joined, await EmbeddedServices.Ready);
+        await answering;
+        GC.KeepAlive(server);
+        EmbeddedServices.Reset();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using System.Net;
+
+namespace Roulette.Desktop.Tests.Accounts;
+
+/// <summary>
+/// The real account service (services/Roulette.Server, built with the game) as a process of its own
+/// on a free loopback port with a SQLite file in a temp folder; stopped when disposed.
+/// </summary>
+public sealed class ServerProcess : IDisposable
+{
+    private static readonly TimeSpan s_readyLimit = TimeSpan.FromSeconds(60);
+
+    private readonly Process _process;
+    private readonly System.Text.StringBuilder _output = new();
+
+    public ServerProcess(string dataDir, params string[] settings)
+    {
+        Port = FreePort();
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = dataDir,
+        };
+        start.ArgumentList.Add(ServerPath);
+        start.ArgumentList.Add($"--Accounts:Urls={Origin}");
+        start.ArgumentList.Add($"--Accounts:Database:SqlitePath={Path.Combine(dataDir, "accounts.db")}");
+        // A low hash cost keeps the flow quick; the cost itself is the service's business.
+        start.ArgumentList.Add("--Accounts:Passwords:Iterations=1000");
+        foreach (var setting in settings)
+            start.ArgumentList.Add(setting);
+        _process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        _process.OutputDataReceived += (_, e) => Keep(e.Data);
+        _process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+        WaitUntilHealthy();
+    }
+
+    public int Port { get; }
+
+    public string Origin => $"http://127.0.0.1:{Port}";
+
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+                return _output.ToString();
+        }
+    }
+
+    /// <summary>The server's program, built beside this test project's build of the game.</summary>
+    public static string ServerPath
+    {
+        get
+        {
+            // …/tests/Roulette.Desktop.Tests/bin/<Configuration>/net10.0/
+            var bin = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            var configuration = bin.Parent!.Name;
+            for (var dir = bin; dir is not null; dir = dir.Parent)
+            {
+                var path = Path.Combine(dir.FullName, "services", "Roulette.Server", "bin", configuration, bin.Name, "Roulette.Server.dll");
+                if (File.Exists(path))
+                    return path;
+            }
+            throw new FileNotFoundException("Roulette.Server.dll was not found; build the solution first.");
+        }
+    }
+
+    public static int FreePort()
+    {
+        using var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        return ((IPEndPoint)probe.LocalEndpoint).Port;
+    }
+
+    private void Keep(string? line)
+    {
+        if (line is null)
+            return;
+        lock (_output)
+            _output.AppendLine(line);
+    }
+
+    private void WaitUntilHealthy()
+    {
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(2) };
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < s_readyLimit)
+        {
+            if (_process.HasExited)
+                throw new InvalidOperationException($"The server exited with {_process.ExitCode}:\n{Output}");
+            try
+            {
+                if (http.GetAsync(new Uri(Origin + "/healthz")).GetAwaiter().GetResult().IsSuccessStatusCode)
+                    return;
+            }
+            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+            {
+                // Not listening yet.
+            }
+            _process.WaitForExit(100);
+        }
+        throw new TimeoutException($"The server did not answer within {s_readyLimit.TotalSeconds} s:\n{Output}");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(true);
+            _process.WaitForExit(10_000);
+        }
+        _process.Dispose();
+    }
+}
