@@ -51,5 +51,30 @@ public sealed class ServerProcessTests : IDisposable
         Assert.DoesNotContain("   at ", server.Errors);
     }
 
+    [Fact]
+    public async Task ExitsByItselfOnceNoRequestHasComeForItsIdleTime()
+    {
+        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://127.0.0.1:0", "--Server:IdleExitMinutes=0.02"]);
+
+        Assert.NotNull(await server.ListeningAsync());
+        await server.ExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(0, server.ExitCode);
+    }
+
+    [Theory]
+    [InlineData(0, 60, false)]
+    [InlineData(10, 9, false)]
+    [InlineData(10, 10, true)]
+    public void TheIdleWatchCountsFromTheLastRequest(double limitMinutes, double idleMinutes, bool tooLong)
+    {
+        var clock = new ManualClock();
+        var watch = new Roulette.Server.Idle.IdleWatch(clock, TimeSpan.FromMinutes(limitMinutes));
+        clock.Advance(TimeSpan.FromMinutes(30));
+        watch.Touch();
+        clock.Advance(TimeSpan.FromMinutes(idleMinutes));
+        Assert.Equal(tooLong, watch.IsIdleTooLong);
+    }
+
     public void Dispose() => Directory.Delete(_home, recursive: true);
 }
