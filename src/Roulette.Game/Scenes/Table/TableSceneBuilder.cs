@@ -3,7 +3,10 @@ using Roulette.Engine;
 using Roulette.Game.Audio;
 using Roulette.Game.Betting;
 using Roulette.Game.Chips;
+using Roulette.Engine.UI;
 using Roulette.Game.Match;
+using Roulette.Game.Panels;
+using Roulette.Game.Shell;
 using Roulette.Game.Table;
 using Roulette.Game.Wheel;
 using Vendrix;
@@ -42,6 +45,10 @@ public static class TableSceneBuilder
         var wheel = BuildWheel(american);
 
         var ui = new TableCanvas(chipTemplates);
+        // Popups of the notification service are adopted by this canvas, above the table's widgets.
+        var popups = Widgets.Canvas("NotificationCanvas", 800);
+        popups.GetComponent<RectTransform>()!.Stretch();
+        popups.AddComponent<CanvasManager>();
         var controllerObject = new GameObject("RouletteController");
         controllerObject.AddComponent<NetworkView>().ViewId = 1000;
         var controller = controllerObject.AddComponent<RouletteController>();
