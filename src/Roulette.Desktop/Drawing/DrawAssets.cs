@@ -1,4 +1,5 @@
 using System.Globalization;
+using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Roulette.Desktop.Rendering;
@@ -18,7 +19,7 @@ public sealed class DrawAssets : IDisposable
     public const string ChipPrefix = "chip.";
     public const string WheelIcon = "wheel.icon";
 
-    /// <summary>Chip cylinders: one unit across and one high, scaled by their object.</summary>
+    // Enough sides for a chip to look round close up; each chip's copy is made on the CPU.
     private const int ChipSegments = 40;
 
     private readonly GraphicsDevice _device;
@@ -38,17 +39,33 @@ public sealed class DrawAssets : IDisposable
     private MeshData? _chipSide;
     private Texture2D? _wheelIcon;
     private bool _wantWheelIcon;
+    private FontSystem? _paintFont;
 
     public DrawAssets(GraphicsDevice device, SystemFonts? fonts)
     {
         _device = device ?? throw new ArgumentNullException(nameof(device));
         Fonts = fonts;
-        White = Own(TextureFactory.White(device));
     }
 
     public SystemFonts? Fonts { get; }
 
-    public Texture2D White { get; }
+    /// <summary>
+    /// The bold face for type painted into textures (wheel numbers, chip values, cloth prints). It has its own
+    /// glyph cache, so their large glyphs do not crowd the interface's.
+    /// </summary>
+    public FontSystem? PaintFont
+    {
+        get
+        {
+            if (_paintFont is null && Fonts is not null)
+            {
+                _paintFont = new FontSystem();
+                _paintFont.AddFont(File.ReadAllBytes(Fonts.BoldPath));
+                _owned.Add(_paintFont);
+            }
+            return _paintFont;
+        }
+    }
 
     public MeshBuffers Box => _box ??= Own(MeshBuffers.Create(_device, MeshBuilder.Box(Vector3.One)));
 
@@ -58,6 +75,7 @@ public sealed class DrawAssets : IDisposable
 
     public MeshBuffers Sphere => _sphere ??= Own(MeshBuffers.Create(_device, MeshBuilder.Sphere(0.5f, 20, 28)));
 
+    /// <summary>A chip's two faces (and <see cref="ChipSide"/> its rim), one unit across and one high: the chip's object scales it.</summary>
     public MeshData ChipCaps => _chipCaps ??= MeshBuilder.CylinderCaps(0.5f, 1f, ChipSegments);
 
     public MeshData ChipSide => _chipSide ??= MeshBuilder.CylinderSide(0.5f, 1f, ChipSegments);
@@ -133,42 +151,37 @@ public sealed class DrawAssets : IDisposable
         return _wheelIcon;
     }
 
-    /// <summary>True when something asked for is not built yet.</summary>
-    public bool HasRequests => _wantedChips.Count > 0 || _wantedWheels.Count > 0 || _wantWheelIcon;
+    private bool HasRequests => _wantedChips.Count > 0 || _wantedWheels.Count > 0 || _wantWheelIcon;
 
     /// <summary>Builds what drawing asked for. Changes the render target; call before the frame is cleared.</summary>
     public void BuildRequested()
     {
         if (!HasRequests)
             return;
-        var fonts = Fonts;
+        var font = PaintFont;
         foreach (var kind in _wantedWheels)
         {
-            if (fonts is null)
+            if (font is null)
             {
                 Warn("wheel", "The wheels need a font for their numbers and are not drawn.");
                 continue;
             }
-            var sw = System.Diagnostics.Stopwatch.StartNew();
-            _wheels[kind] = Own(WheelMeshBuilder.Build(_device, kind.PocketOrder, WheelKind.PocketColour, WheelKind.Label, kind.AngleOffsetDegrees, fonts.Bold));
-            Console.Error.WriteLine($"wheel {sw.Elapsed.TotalMilliseconds:F1} ms at {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}");
+            _wheels[kind] = Own(WheelMeshBuilder.Build(_device, kind.PocketOrder, WheelKind.PocketColour, WheelKind.Label, kind.AngleOffsetDegrees, font));
         }
         _wantedWheels.Clear();
 
         foreach (var name in _wantedChips)
         {
-            if (fonts is null)
+            if (font is null)
             {
-                Warn("chips", "The chips need a font for their values and are drawn blank.");
+                Warn("chips", "The chips need a font for their values and are not drawn.");
                 _chips[name] = null;
                 continue;
             }
             TryChipValue(name, out var value);
-            _chipPainter ??= new ChipTexturePainter(_device, fonts.Bold);
-            var sw = System.Diagnostics.Stopwatch.StartNew();
+            _chipPainter ??= new ChipTexturePainter(_device, font);
             var style = ChipStyle.For(value);
             _chips[name] = new ChipTextures(Own(_chipPainter.PaintFace(style)), Own(_chipPainter.PaintSide(style)));
-            Console.Error.WriteLine($"chip {name} {sw.Elapsed.TotalMilliseconds:F1} ms");
         }
         _wantedChips.Clear();
 

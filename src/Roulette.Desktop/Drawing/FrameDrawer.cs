@@ -8,7 +8,9 @@ namespace Roulette.Desktop.Drawing;
 
 /// <summary>
 /// Draws the game: the 3D table through the main camera, then the widgets on top. Meshes and textures are
-/// built the first time a scene shows them and kept; a frame in a steady scene allocates nothing.
+/// built the first time a scene shows them and kept; a frame in a steady scene allocates nothing. The very
+/// first frame the window shows builds only what is quick, so the window opens at once; the wheels, cloths
+/// and chips come from the next frame on. A frame drawn into a picture (a screenshot) is always complete.
 /// </summary>
 public sealed class FrameDrawer : IFrameDrawer, IDisposable
 {
@@ -17,11 +19,10 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
     private SpriteLibrary? _sprites;
     private WorldDrawer? _world;
     private WidgetDrawer? _widgets;
+    private bool _drawnOnce;
 
     public void Load(GraphicsDevice device)
     {
-        Console.Error.WriteLine($"load at {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalMilliseconds:F0}");
-        var swl = System.Diagnostics.Stopwatch.StartNew();
         try
         {
             _fonts = SystemFonts.Load();
@@ -30,15 +31,10 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
         {
             Log.Warning($"Texts are not drawn: {ex.Message}");
         }
-        Console.Error.WriteLine($"fonts {swl.Elapsed.TotalMilliseconds:F0}");
         _assets = new DrawAssets(device, _fonts);
-        Console.Error.WriteLine($"assets {swl.Elapsed.TotalMilliseconds:F0}");
         _sprites = new SpriteLibrary(device, _assets);
-        Console.Error.WriteLine($"sprites {swl.Elapsed.TotalMilliseconds:F0}");
         _world = new WorldDrawer(device, _assets);
-        Console.Error.WriteLine($"world {swl.Elapsed.TotalMilliseconds:F0}");
         _widgets = new WidgetDrawer(device, _assets, _sprites);
-        Console.Error.WriteLine($"load took {swl.Elapsed.TotalMilliseconds:F0}");
     }
 
     public void Draw(GameHost host, GraphicsDevice device)
@@ -49,20 +45,20 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
         if (camera is not null)
             _world.Collect(host);
         // Whatever paints through a render target happens now, before the frame is cleared.
-        var sw = System.Diagnostics.Stopwatch.StartNew();
-        _assets.BuildRequested();
-        if (camera is not null)
-            _world.Prepare();
-        if (sw.Elapsed.TotalMilliseconds > 5) Console.Error.WriteLine($"prepare {sw.Elapsed.TotalMilliseconds:F1} ms");
+        if (_drawnOnce || device.RenderTargetCount > 0)
+        {
+            _assets.BuildRequested();
+            if (camera is not null)
+                _world.Prepare();
+        }
+        _drawnOnce = true;
 
         var background = camera?.Background ?? Engine.Color.Black;
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil,
             new Vector4(background.R, background.G, background.B, 1f), 1f, 0);
         if (camera is not null)
             _world.Draw(camera);
-        var sw2 = System.Diagnostics.Stopwatch.StartNew();
         _widgets.Draw(host);
-        if (sw2.Elapsed.TotalMilliseconds > 5) Console.Error.WriteLine($"widgets {sw2.Elapsed.TotalMilliseconds:F1} ms");
     }
 
     public void Dispose()

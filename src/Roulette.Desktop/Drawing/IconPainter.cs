@@ -132,7 +132,7 @@ public static class IconPainter
     {
         // An almond outline where two large circles overlap, and the pupil.
         var lens = MathF.Max(Circle(p, new Vector2(0f, -0.52f), 0.98f), Circle(p, new Vector2(0f, 0.52f), 0.98f));
-        return MathF.Min(MathF.Abs(lens) - Stroke * 0.85f, Circle(p, Vector2.Zero, 0.27f));
+        return MathF.Min(MathF.Abs(lens) - Stroke * 1.1f, Circle(p, Vector2.Zero, 0.28f));
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -140,7 +140,7 @@ public static class IconPainter
     {
         var slash = Segment(p, new Vector2(-0.72f, -0.72f), new Vector2(0.72f, 0.72f), Stroke);
         // A gap either side of the slash keeps it readable over the eye.
-        return MathF.Min(MathF.Max(Eye(p), -(slash - Stroke * 1.2f)), slash);
+        return MathF.Min(MathF.Max(Eye(p), -(slash - Stroke)), slash);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

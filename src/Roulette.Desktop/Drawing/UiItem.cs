@@ -8,8 +8,4 @@ namespace Roulette.Desktop.Drawing;
 /// One thing a canvas draws, waiting in a <see cref="WidgetBatch"/>: a sprite (texture, source, place, scale)
 /// or a run of text, with the screen area it covers and the texture it needs (<see cref="Key"/>).
 /// </summary>
-public readonly record struct UiItem(object Key, Texture2D? Texture, Rectangle Source, Vector2 Position, Vector2 Scale, Color Colour, PlacedRun Run, bool IsText, UiRect Bounds)
-{
-    public bool Overlaps(in UiItem other) =>
-        Bounds.X < other.Bounds.Right && other.Bounds.X < Bounds.Right && Bounds.Y < other.Bounds.Bottom && other.Bounds.Y < Bounds.Bottom;
-}
+public readonly record struct UiItem(object Key, Texture2D? Texture, Rectangle Source, Vector2 Position, Vector2 Scale, Color Colour, PlacedRun Run, bool IsText, UiRect Bounds);

@@ -6,21 +6,19 @@ using Roulette.Engine.UI;
 namespace Roulette.Desktop.Drawing;
 
 /// <summary>
-/// Collects what a canvas draws, in drawing order, and draws it grouped by texture wherever that cannot change
-/// the picture: an item may go ahead of earlier items only if it does not overlap them. Each item gets a layer
-/// one above every earlier item it overlaps that needs another texture (the same layer when they share one),
-/// and items go out by layer, then texture, then their own order. Dozens of texture switches become a few.
+/// Collects what a canvas draws, in painting order, and draws it grouped by texture wherever that cannot change
+/// the picture (see <see cref="DrawOrder"/>): an item may go ahead of earlier items only if it does not overlap
+/// them. Dozens of texture switches become a few.
 /// </summary>
 public sealed class WidgetBatch
 {
     private readonly List<object> _keys = [];
+    private readonly DrawOrder _drawOrder = new();
     private UiItem[] _items = new UiItem[256];
-    private int[] _layers = new int[256];
     private int[] _keyIds = new int[256];
-    private long[] _order = new long[256];
+    private int[] _order = new int[256];
+    private UiRect[] _bounds = new UiRect[256];
     private int _count;
-
-    public int Count => _count;
 
     public void AddSprite(Texture2D texture, UiRect area, Rectangle source, Color colour) => Add(new UiItem(
         texture, texture, source, new Vector2(area.X, area.Y), new Vector2(area.Width / source.Width, area.Height / source.Height),
@@ -51,19 +49,12 @@ public sealed class WidgetBatch
                 _keys.Add(key);
             }
             _keyIds[i] = id;
-            var layer = 0;
-            for (var j = 0; j < i; j++)
-            {
-                if (_items[j].Overlaps(_items[i]))
-                    layer = Math.Max(layer, _layers[j] + (_keyIds[j] == id ? 0 : 1));
-            }
-            _layers[i] = layer;
-            _order[i] = ((long)layer << 42) | ((long)id << 32) | (uint)i;
+            _bounds[i] = _items[i].Bounds;
         }
-        Array.Sort(_order, 0, _count);
+        _drawOrder.Compute(_bounds.AsSpan(0, _count), _keyIds.AsSpan(0, _count), _order.AsSpan(0, _count));
         for (var n = 0; n < _count; n++)
         {
-            ref readonly var item = ref _items[(int)(_order[n] & 0xFFFFFFFF)];
+            ref readonly var item = ref _items[_order[n]];
             if (item.IsText)
                 item.Run.Font.DrawText(batch, item.Run.Text, item.Position, item.Colour);
             else
@@ -79,9 +70,9 @@ public sealed class WidgetBatch
         {
             var size = _items.Length * 2;
             Array.Resize(ref _items, size);
-            Array.Resize(ref _layers, size);
             Array.Resize(ref _keyIds, size);
             Array.Resize(ref _order, size);
+            Array.Resize(ref _bounds, size);
         }
         _items[_count++] = item;
     }

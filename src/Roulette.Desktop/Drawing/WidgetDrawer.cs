@@ -101,7 +101,8 @@ public sealed class WidgetDrawer : IDisposable
     private void Walk(Transform transform, UiRect parentRect, bool parentHasRect, float alpha, float scale, Canvas canvas)
     {
         var obj = transform.GameObject;
-        if (!obj.ActiveSelf)
+        // A canvas inside another draws on its own, in its own sort order.
+        if (!obj.ActiveSelf || (obj != canvas.GameObject && obj.GetComponent<Canvas>() is { Enabled: true }))
             return;
         var group = obj.GetComponent<CanvasGroup>();
         if (group is { Enabled: true })

@@ -20,7 +20,7 @@ public sealed class WorldDrawer : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly DrawAssets _assets;
-    private readonly ClothPainter? _painter;
+    private ClothPainter? _painter;
     private readonly BasicEffect _lit;
     private readonly BasicEffect _unlit;
     private readonly ShadowBatch _shadows;
@@ -33,18 +33,18 @@ public sealed class WorldDrawer : IDisposable
     private readonly Dictionary<Transform, Matrix> _stackBottoms = [];
     private readonly List<TransparentItem> _transparent = [];
     private readonly List<Matrix> _boxes = [];
+    private readonly MeshBatch _quads;
     private CameraView _view;
 
     public WorldDrawer(GraphicsDevice device, DrawAssets assets)
     {
         _device = device ?? throw new ArgumentNullException(nameof(device));
         _assets = assets ?? throw new ArgumentNullException(nameof(assets));
-        if (assets.Fonts is { } fonts)
-            _painter = new ClothPainter(fonts.Regular, fonts.Bold);
         _lit = Lighting.CreateEffect(device);
         _unlit = new BasicEffect(device) { LightingEnabled = false, TextureEnabled = true, VertexColorEnabled = true };
         _shadows = new ShadowBatch(device);
         _rim = new TableRim(device);
+        _quads = new MeshBatch(device, MeshBuilder.Quad(1f, 1f));
     }
 
     /// <summary>
@@ -87,12 +87,11 @@ public sealed class WorldDrawer : IDisposable
                 printed = new PrintedSurfaceTexture();
                 _printed[surface] = printed;
             }
-            if (printed.IsStale(surface))
-            {
-                var sw = System.Diagnostics.Stopwatch.StartNew();
-                printed.Repaint(_device, _painter, surface);
-                Console.Error.WriteLine($"cloth {sw.Elapsed.TotalMilliseconds:F1} ms");
-            }
+            if (!printed.IsStale(surface))
+                continue;
+            if (_painter is null && _assets.PaintFont is { } font)
+                _painter = new ClothPainter(font);
+            printed.Repaint(_device, _painter, surface);
         }
         _gone.Clear();
         foreach (var surface in _printed.Keys)
@@ -140,6 +139,7 @@ public sealed class WorldDrawer : IDisposable
         _unlit.Dispose();
         _shadows.Dispose();
         _rim.Dispose();
+        _quads.Dispose();
         foreach (var printed in _printed.Values)
             printed.Dispose();
         foreach (var batch in _chips.Values)
@@ -204,6 +204,12 @@ public sealed class WorldDrawer : IDisposable
         Texture2D? texture, float alpha)
     {
         _lit.World = world;
+        SetMaterial(colour, specular, specularPower, emissive, texture, alpha);
+        Apply(_lit, mesh);
+    }
+
+    private void SetMaterial(Engine.Color colour, float specular, float specularPower, Engine.Color emissive, Texture2D? texture, float alpha)
+    {
         _lit.DiffuseColor = Rgb(colour);
         _lit.Alpha = alpha;
         _lit.SpecularColor = new Vector3(Math.Clamp(specular, 0f, 4f));
@@ -211,7 +217,6 @@ public sealed class WorldDrawer : IDisposable
         _lit.EmissiveColor = Rgb(emissive);
         _lit.TextureEnabled = texture is not null;
         _lit.Texture = texture;
-        Apply(_lit, mesh);
     }
 
     private void DrawLit(MeshBuffers mesh, in Matrix world, LitMaterial material)
@@ -390,10 +395,29 @@ public sealed class WorldDrawer : IDisposable
         SortFarthestFirst(_transparent);
         _device.BlendState = BlendState.AlphaBlend;
         _device.DepthStencilState = DepthStencilState.DepthRead;
-        foreach (var item in _transparent)
+        for (var i = 0; i < _transparent.Count;)
         {
+            var item = _transparent[i];
             var material = item.Renderer.Material;
-            DrawMesh(item.Mesh, item.World, material, _assets.Texture(material.Texture), Math.Clamp(material.Color.A, 0f, 1f));
+            var texture = _assets.Texture(material.Texture);
+            var alpha = Math.Clamp(material.Color.A, 0f, 1f);
+            // Neighbours in depth order that are quads of the same look (a space's highlighted numbers) go in one call.
+            var end = i + 1;
+            while (item.Mesh == _assets.Quad && end < _transparent.Count && _transparent[end].Mesh == item.Mesh && _transparent[end].Renderer.Material == material)
+                end++;
+            if (end - i == 1)
+            {
+                DrawMesh(item.Mesh, item.World, material, texture, alpha);
+            }
+            else
+            {
+                _quads.Clear();
+                for (var k = i; k < end; k++)
+                    _quads.Add(_transparent[k].World);
+                SetMaterial(material.Color, material.Specular, material.SpecularPower, material.Emissive, texture, alpha);
+                _quads.Draw(_lit);
+            }
+            i = end;
         }
         _device.BlendState = BlendState.Opaque;
         _device.DepthStencilState = DepthStencilState.Default;

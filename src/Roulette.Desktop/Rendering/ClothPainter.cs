@@ -8,9 +8,10 @@ using EngineColor = Roulette.Engine.Color;
 namespace Roulette.Desktop.Rendering;
 
 /// <summary>
-/// Paints the printed layout of a <see cref="PrintedSurface"/> onto felt: fills and outlines first, then every text on top. Edges are
-/// antialiased by a one-pixel fade rather than multisampling, which software renderers make slow. Ink is
-/// slightly see-through so the felt's weave shows in it, as in a real print. Call on the graphics thread.
+/// Paints the printed layout of a <see cref="PrintedSurface"/> onto felt: fills and outlines first, then every
+/// text on top. Edges are antialiased by a one-pixel fade rather than multisampling, which software renderers
+/// make slow. Ink is slightly see-through so the felt's weave shows in it, as in a real print. Call on the
+/// graphics thread.
 /// </summary>
 public sealed class ClothPainter
 {
@@ -20,14 +21,10 @@ public sealed class ClothPainter
     private const float FeltTileUnits = 0.4f;
     private const int ArcSegments = 12;
 
-    private readonly FontSystem _regularFont;
     private readonly FontSystem _boldFont;
 
-    public ClothPainter(FontSystem regularFont, FontSystem boldFont)
-    {
-        _regularFont = regularFont ?? throw new ArgumentNullException(nameof(regularFont));
-        _boldFont = boldFont ?? throw new ArgumentNullException(nameof(boldFont));
-    }
+    /// <param name="boldFont">The print's type: casino layouts are printed bold throughout.</param>
+    public ClothPainter(FontSystem boldFont) => _boldFont = boldFont ?? throw new ArgumentNullException(nameof(boldFont));
 
     /// <summary>
     /// The surface as a mipmapped texture of Width·<paramref name="pixelsPerUnit"/> by Height·<paramref name="pixelsPerUnit"/>
@@ -192,7 +189,6 @@ public sealed class ClothPainter
                 continue;
             }
 
-            // Cloth prints are bold throughout, as casino layouts are.
             var font = _boldFont.GetFont(item.FontSize * pixelsPerUnit);
             var bounds = font.TextBounds(item.Text, Vector2.Zero);
             var textWidth = bounds.X2 - bounds.X;

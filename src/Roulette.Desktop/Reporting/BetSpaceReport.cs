@@ -6,4 +6,9 @@ namespace Roulette.Desktop.Reporting;
 public sealed record BetSpaceReport(
     [property: JsonPropertyName("uniqueID")] int UniqueId,
     [property: JsonPropertyName("betType")] string BetType,
-    [property: JsonPropertyName("numbers")] IReadOnlyList<int> Numbers);
+    [property: JsonPropertyName("numbers")] IReadOnlyList<int> Numbers)
+{
+    /// <summary>Where the main camera shows the middle of the space, as the bet step presses it; null when it is off screen.</summary>
+    [JsonPropertyName("screen")]
+    public ScreenPoint? Screen { get; init; }
+}

@@ -1,4 +1,5 @@
 using Roulette.Engine;
+using Roulette.Engine.UI;
 using Roulette.Game.Betting;
 using Roulette.Game.Chips;
 
@@ -28,15 +29,45 @@ public static class TableReader
             BallPocket = results.BallPocket,
             BetSpaces = [.. spaces
                 .OrderBy(s => s.uniqueID)
-                .Select(s => new BetSpaceReport(s.uniqueID, s.betType.ToString(), [.. s.winningNumbers ?? []]))],
+                .Select(s => new BetSpaceReport(s.uniqueID, s.betType.ToString(), [.. s.winningNumbers ?? []]) { Screen = ScreenPointOf(host, s.GameObject) })],
+            ScreenWidth = host.Screen.Width,
+            ScreenHeight = host.Screen.Height,
+            SelectorChips = [.. LiveSelectorChips(host)
+                .OrderBy(c => c.value)
+                .Select(c => new SelectorChipReport(c.value, ScreenPointOf(host, c.GameObject)!))],
         };
     }
 
-    public static IReadOnlyList<GameObject> SelectorChips(GameHost host, float value)
+    public static IReadOnlyList<GameObject> SelectorChips(GameHost host, float value) =>
+        [.. LiveSelectorChips(host).Where(c => c.value == value).Select(c => c.GameObject)];
+
+    /// <summary>
+    /// Where a pointer presses an object: the middle of a widget, or the middle of a collider as the main
+    /// camera shows it. Null when it is neither, or off the screen.
+    /// </summary>
+    public static ScreenPoint? ScreenPointOf(GameHost host, GameObject target)
+    {
+        if (target.GetComponent<RectTransform>() is { } rect)
+        {
+            var centre = rect.ScreenRect.Center;
+            return new ScreenPoint(centre.X, centre.Y);
+        }
+        var collider = target.GetComponent<Collider>() ?? target.GetComponentInChildren<Collider>();
+        if (collider is null || Camera.Main is not { } camera)
+            return null;
+        var world = collider is BoxCollider box ? collider.Transform.TransformPoint(box.Center) : collider.Transform.Position;
+        var screen = camera.WorldToScreenPoint(world);
+        var size = host.Screen;
+        return screen.Z <= 0 || screen.X < 0 || screen.Y < 0 || screen.X > size.Width || screen.Y > size.Height
+            ? null
+            : new ScreenPoint(screen.X, screen.Y);
+    }
+
+    private static IEnumerable<Chip> LiveSelectorChips(GameHost host)
     {
         var chips = new List<Chip>();
         host.CollectLive(chips);
-        return [.. chips.Where(c => c.value == value && c.GameObject.ActiveInHierarchy).Select(c => c.GameObject)];
+        return chips.Where(c => c.GameObject.ActiveInHierarchy);
     }
 
     public static IReadOnlyList<GameObject> BetSpaceObjects(GameHost host, int uniqueId) =>

@@ -31,4 +31,15 @@ public sealed record TableReport
 
     [JsonPropertyName("betSpaces")]
     public IReadOnlyList<BetSpaceReport> BetSpaces { get; init; } = [];
+
+    /// <summary>The size of the window's picture in pixels, which the screen points below refer to.</summary>
+    [JsonPropertyName("screenWidth")]
+    public int ScreenWidth { get; init; }
+
+    [JsonPropertyName("screenHeight")]
+    public int ScreenHeight { get; init; }
+
+    /// <summary>The chips of the chip selector that are shown, smallest first.</summary>
+    [JsonPropertyName("selectorChips")]
+    public IReadOnlyList<SelectorChipReport> SelectorChips { get; init; } = [];
 }

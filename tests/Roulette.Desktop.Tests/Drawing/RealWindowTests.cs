@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using Roulette.Desktop.Reporting;
+using Roulette.Desktop.Tests.EndToEnd;
+using StbImageSharp;
+
+namespace Roulette.Desktop.Tests.Drawing;
+
+/// <summary>
+/// The built program in a real window on a virtual display: it draws the table, and a player's presses made by
+/// xdotool (a selector chip, then a number) place a chip. The screen points come from the program's own report.
+/// </summary>
+public sealed class RealWindowTests : IDisposable
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    // Guards against a program or tool that hangs; the test itself takes some seconds.
+    private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(60);
+
+    private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("roulette-window-");
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+
+    public void Dispose() => _dir.Delete(true);
+
+    [WindowFact]
+    public void AChipPressedInTheWindowIsPlacedOnTheNumberPressedNext()
+    {
+        using var display = XvfbDisplay.Start(Width, Height);
+        File.WriteAllLines(Path.Combine(_dir.FullName, "window.txt"),
+        [
+            "# the test moves and sizes the window, then says go",
+            "waitfor chip25",
+            "waitfile go.txt GO timeout 60",
+            "report before.json",
+            "shot before.png",
+            "# the test presses a chip and a number, then says placed",
+            "waitfile placed.txt PLACED timeout 60",
+            "report after.json",
+            "quit",
+        ]);
+        using var program = StartProgram(display, "--scene", "EuropeanTable", "--seed", "5", "--script", "window.txt");
+        try
+        {
+            var window = XDoTool(display, "search", "--sync", "--name", "^Roulette$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            XDoTool(display, "windowmove", window, "0", "0");
+            XDoTool(display, "windowsize", window, Width.ToString(), Height.ToString());
+            while (!XDoTool(display, "getwindowgeometry", window).Contains($"{Width}x{Height}", StringComparison.Ordinal))
+            {
+                Assert.True(_clock.Elapsed < s_limit, "the window never took the screen's size");
+                Thread.Sleep(50);
+            }
+            // The program follows the new size within a few frames; the report says which size it drew at.
+            Thread.Sleep(500);
+            File.WriteAllText(Path.Combine(_dir.FullName, "go.txt"), "go\n");
+            var before = ReadReport(program, "before.json");
+            Assert.Equal((Width, Height), (before.ScreenWidth, before.ScreenHeight));
+            var chip = Assert.Single(before.SelectorChips, c => c.Value == 25).Screen;
+            var number = Assert.Single(before.BetSpaces, s => s.UniqueId == 17).Screen;
+            Assert.NotNull(number);
+
+            var picture = ReadPicture(program, "before.png");
+            Assert.Equal((Width, Height), (picture.Width, picture.Height));
+            // The cloth's felt fills much of the picture, and the green 25 chip lies where the report says.
+            Assert.True(Share(picture, IsFelt) > 0.2, "the picture shows no felt: is the table drawn?");
+            var (r, g, b) = Pixel(picture, (int)chip.X, (int)chip.Y);
+            Assert.True(g > r + 30 && g > b + 30, $"the middle of the 25 chip is ({r}, {g}, {b}), not green");
+
+            Press(display, window, chip);
+            Press(display, window, number);
+            File.WriteAllText(Path.Combine(_dir.FullName, "placed.txt"), "placed\n");
+            var after = ReadReport(program, "after.json");
+
+            Assert.Equal(25f, Assert.Single(after.Stacks).Value);
+            Assert.Equal(17, Assert.Single(after.Stacks).Key);
+            Assert.Equal(before.Balance - 25f, after.Balance);
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
+    /// <summary>
+    /// A press as a player makes it: move there, hold the button, let go. The program reads the mouse once a
+    /// frame, so each state is held for several frames even when a busy machine draws slowly.
+    /// </summary>
+    private void Press(XvfbDisplay display, string window, ScreenPoint point)
+    {
+        XDoTool(display, "mousemove", "--sync", "--window", window, ((int)point.X).ToString(), ((int)point.Y).ToString());
+        Thread.Sleep(250);
+        XDoTool(display, "mousedown", "1");
+        Thread.Sleep(250);
+        XDoTool(display, "mouseup", "1");
+        Thread.Sleep(300);
+    }
+
+    private Process StartProgram(XvfbDisplay display, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            WorkingDirectory = _dir.FullName,
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(DesktopProcess.ProgramPath);
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display.Name;
+        start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir.FullName, "config");
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+                lock (_errors)
+                    _errors.Add(e.Data);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private readonly List<string> _errors = [];
+
+    private string Errors(Process program)
+    {
+        program.WaitForExit(1000);
+        lock (_errors)
+            return string.Join('\n', _errors);
+    }
+
+    private string XDoTool(XvfbDisplay display, params string[] args)
+    {
+        var start = new ProcessStartInfo(WindowFactAttribute.FindTool("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (Debian: apt-get install xdotool)."))
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = display.Name;
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        var output = tool.StandardOutput.ReadToEndAsync();
+        var errors = tool.StandardError.ReadToEndAsync();
+        if (!tool.WaitForExit(Remaining()))
+        {
+            tool.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+        }
+        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {errors.GetAwaiter().GetResult()}");
+        return output.GetAwaiter().GetResult().Trim();
+    }
+
+    private TableReport ReadReport(Process program, string name) =>
+        ReportWriter.FromJson(File.ReadAllText(WaitForFile(program, name)));
+
+    private ImageResult ReadPicture(Process program, string name)
+    {
+        var path = WaitForFile(program, name);
+        // The picture is written in place; wait until it reads whole.
+        while (true)
+        {
+            try
+            {
+                return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+            }
+            catch (Exception) when (_clock.Elapsed < s_limit)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    private string WaitForFile(Process program, string name)
+    {
+        var path = Path.Combine(_dir.FullName, name);
+        while (!File.Exists(path))
+        {
+            Assert.False(program.HasExited, $"the program stopped (exit code {(program.HasExited ? program.ExitCode : 0)}) before writing {name}: {Errors(program)}");
+            Assert.True(_clock.Elapsed < s_limit, $"no {name} within {s_limit.TotalSeconds} s: {Errors(program)}");
+            Thread.Sleep(100);
+        }
+        return path;
+    }
+
+    private TimeSpan Remaining() => s_limit - _clock.Elapsed > TimeSpan.Zero ? s_limit - _clock.Elapsed : TimeSpan.Zero;
+
+    private static (int R, int G, int B) Pixel(ImageResult picture, int x, int y)
+    {
+        var i = (y * picture.Width + x) * 3;
+        return (picture.Data[i], picture.Data[i + 1], picture.Data[i + 2]);
+    }
+
+    private static bool IsFelt(int r, int g, int b) => g > r + 25 && g > b + 10;
+
+    private static double Share(ImageResult picture, Func<int, int, int, bool> test)
+    {
+        var hits = 0;
+        for (var i = 0; i < picture.Data.Length; i += 3)
+        {
+            if (test(picture.Data[i], picture.Data[i + 1], picture.Data[i + 2]))
+                hits++;
+        }
+        return hits / (picture.Data.Length / 3.0);
+    }
+}
