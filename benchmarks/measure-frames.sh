@@ -5,6 +5,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-/tmp/roulette-frames.json}"
+# The measurement needs no services.
+export ROULETTE_EMBEDDED_SERVER=0
 dotnet build -c Release src/Roulette.Desktop -v q -nologo
 run=(dotnet src/Roulette.Desktop/bin/Release/net10.0/Roulette.Desktop.dll --scene EuropeanTable
      --script benchmarks/twenty-stacks.txt --measure "$out" --frames 600)

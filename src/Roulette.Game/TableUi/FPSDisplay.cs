@@ -17,15 +17,21 @@ public sealed class FPSDisplay : Component
 
     protected override void Update() => deltaTime += (Time.UnscaledDeltaTime - deltaTime) * 0.1f;
 
+    /// <summary>Real seconds between refreshes of the text: readable, and no new text every frame.</summary>
+    public const float RefreshSeconds = 0.25f;
+
     private int _shownTenthsOfMs = -1;
     private int _shownFps = -1;
+    private float _sinceRefresh = RefreshSeconds;
 
-    // Written once a frame after the updates, where the readout is drawn; the text is only rebuilt
-    // when what it shows changes, so a steady frame rate costs no allocation.
+    // Written after the updates, where the readout is drawn; the text is only rebuilt a few times a
+    // second and when what it shows changes, so drawing the readout costs no allocation per frame.
     protected override void LateUpdate()
     {
-        if (display is null || deltaTime <= 0)
+        _sinceRefresh += Time.UnscaledDeltaTime;
+        if (display is null || deltaTime <= 0 || _sinceRefresh < RefreshSeconds)
             return;
+        _sinceRefresh = 0;
         var tenths = (int)MathF.Round(deltaTime * 10000f);
         var fps = (int)MathF.Round(1f / deltaTime);
         if (tenths == _shownTenthsOfMs && fps == _shownFps)
