@@ -123,18 +123,18 @@ public static class TableSceneBuilder
     private static void BuildTable()
     {
         var table = new GameObject("Table");
-        Box("Rail", table.Transform, new Vector3(-0.45f, -0.031f, 0.02f), new Vector3(3.2f, 0.05f, 1.5f), new Color(0.24f, 0.11f, 0.05f));
-        Box("TableTop", table.Transform, new Vector3(-0.45f, -0.011f, 0.02f), new Vector3(3.08f, 0.02f, 1.38f), new Color(0.03f, 0.24f, 0.11f));
+        Box("Rail", table.Transform, new Vector3(-0.45f, -0.031f, 0.02f), new Vector3(3.2f, 0.05f, 1.5f), Color.White, "wood");
+        Box("TableTop", table.Transform, new Vector3(-0.45f, -0.011f, 0.02f), new Vector3(3.08f, 0.02f, 1.38f), new Color(0.03f, 0.24f, 0.11f), "felt");
     }
 
-    private static void Box(string name, Transform parent, Vector3 position, Vector3 size, Color color)
+    private static void Box(string name, Transform parent, Vector3 position, Vector3 size, Color color, string? texture = null)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
         var renderer = obj.AddComponent<MeshRenderer>();
         renderer.Mesh = "box";
-        renderer.Material = new Material { Color = color, Specular = 0.1f };
+        renderer.Material = new Material { Color = color, Texture = texture, Specular = 0.1f };
     }
 
     private static void BuildCloth(ClothLayout layout)

@@ -12,8 +12,8 @@ internal static class TableTemplates
     public const string HistoryEntry = "historyentry";
     public const string ScoreLine = "scoreline";
 
-    /// <summary>A chip lying flat: 5 cm across, 8 mm high.</summary>
-    public static readonly Vector3 ChipSize = new(0.05f, 0.008f, 0.05f);
+    /// <summary>A chip lying flat: 5 cm across, just under the 1 cm step between chips of a stack.</summary>
+    public static readonly Vector3 ChipSize = new(0.05f, 0.0095f, 0.05f);
 
     public static string ChipName(int value) => "chip." + value;
 
