@@ -32,6 +32,15 @@ public class DesktopOptionsTests
         Assert.Equal(5, DesktopOptions.Parse(["--screenshot", "a.png", "--frames", "5"]).ScreenshotFrames);
     }
 
+    [Fact]
+    public void MeasurementsTimeSixHundredFramesUnlessTold()
+    {
+        var measured = DesktopOptions.Parse(["--measure", "m.json"]);
+        Assert.Equal("m.json", measured.MeasurePath);
+        Assert.Equal(600, measured.ScreenshotFrames);
+        Assert.Equal(50, DesktopOptions.Parse(["--measure", "m.json", "--frames", "50"]).ScreenshotFrames);
+    }
+
     [Theory]
     [InlineData("--fullscreen", "Unknown option '--fullscreen'")]
     [InlineData("--seed", "--seed needs a value")]
@@ -42,9 +51,12 @@ public class DesktopOptionsTests
     [InlineData("--profile ../other", "a profile name is 1 to 64 letters")]
     [InlineData("--report out.txt", "does not end in .json")]
     [InlineData("--screenshot shot.jpg", "does not end in .png")]
-    [InlineData("--frames 10", "--frames goes with --screenshot")]
+    [InlineData("--frames 10", "--frames goes with --screenshot or --measure")]
     [InlineData("--screenshot a.png --frames 0", "--frames takes a whole number of at least 1")]
     [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
+    [InlineData("--measure m.txt", "does not end in .json")]
+    [InlineData("--headless --measure m.json", "cannot be combined with --headless")]
+    [InlineData("--measure m.json --screenshot a.png", "cannot be combined with --headless or --screenshot")]
     public void RefusesABadCommandLineWithAClearMessage(string commandLine, string message)
     {
         var ex = Assert.Throws<OptionsException>(() => DesktopOptions.Parse(commandLine.Split(' ')));
