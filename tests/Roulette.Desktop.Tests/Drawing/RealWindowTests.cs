@@ -15,7 +15,7 @@ public sealed class RealWindowTests : IDisposable
     private const int Height = 720;
 
     // Guards against a program or tool that hangs; the test itself takes some seconds.
-    private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_limit = TimeSpan.FromSeconds(100);
 
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("roulette-window-");
     private readonly Stopwatch _clock = Stopwatch.StartNew();
@@ -33,8 +33,11 @@ public sealed class RealWindowTests : IDisposable
             "waitfile go.txt GO timeout 60",
             "report before.json",
             "shot before.png",
-            "# the test presses a chip and a number, then says placed",
-            "waitfile placed.txt PLACED timeout 60",
+            "# the test presses a chip until it is selected, then a number until the bet shows",
+            "waitfor chip25/ring active timeout 80",
+            "write selected.txt selected",
+            "waitfor textBet text ^Bet: 25.00$ timeout 80",
+            "write placed.txt placed",
             "report after.json",
             "quit",
         ]);
@@ -65,9 +68,10 @@ public sealed class RealWindowTests : IDisposable
             var (r, g, b) = Pixel(picture, (int)chip.X, (int)chip.Y);
             Assert.True(g > r + 30 && g > b + 30, $"the middle of the 25 chip is ({r}, {g}, {b}), not green");
 
-            Press(display, window, chip);
-            Press(display, window, number);
-            File.WriteAllText(Path.Combine(_dir.FullName, "placed.txt"), "placed\n");
+            // A busy machine may draw slowly enough to miss a press; press again only when the program
+            // has not seen the first one for a long while, so a late press is not doubled.
+            PressUntil(display, window, chip, program, "selected.txt");
+            PressUntil(display, window, number, program, "placed.txt");
             var after = ReadReport(program, "after.json");
 
             Assert.Equal(25f, Assert.Single(after.Stacks).Value);
@@ -89,12 +93,28 @@ public sealed class RealWindowTests : IDisposable
     /// </summary>
     private void Press(XvfbDisplay display, string window, ScreenPoint point)
     {
+        // Come from a little aside, so that the window sees the pointer move in even on a retry.
+        XDoTool(display, "mousemove", "--sync", "--window", window, ((int)point.X + 6).ToString(), ((int)point.Y + 6).ToString());
+        Thread.Sleep(200);
         XDoTool(display, "mousemove", "--sync", "--window", window, ((int)point.X).ToString(), ((int)point.Y).ToString());
-        Thread.Sleep(250);
+        Thread.Sleep(500);
         XDoTool(display, "mousedown", "1");
-        Thread.Sleep(250);
+        Thread.Sleep(600);
         XDoTool(display, "mouseup", "1");
         Thread.Sleep(300);
+    }
+
+    private void PressUntil(XvfbDisplay display, string window, ScreenPoint point, Process program, string seen)
+    {
+        var path = Path.Combine(_dir.FullName, seen);
+        for (var attempt = 0; attempt < 3 && !File.Exists(path); attempt++)
+        {
+            Press(display, window, point);
+            var waited = Stopwatch.StartNew();
+            while (!File.Exists(path) && waited.Elapsed < TimeSpan.FromSeconds(10) && !program.HasExited)
+                Thread.Sleep(100);
+        }
+        WaitForFile(program, seen);
     }
 
     private Process StartProgram(XvfbDisplay display, params string[] args)
