@@ -1,6 +1,4 @@
-using System.Collections;
 using Roulette.Engine;
-using Roulette.Engine.Routines;
 using Roulette.Game.Betting;
 using Roulette.Game.PlayMode;
 
@@ -30,15 +28,8 @@ public sealed class EuropeanWheel : Wheel
         if (!MyData.isSolo)
             return;
         Log.Info("solocoming");
-        var number = numbers[Application.Random.Range(0, numbers.Length)];
-        StartCoroutine(SetResult(number));
+        DrawSoloNumber(numbers);
     }
 
     public override void GotNumber(object ob) => ball?.FindNumber(ReadNumber(ob));
-
-    private IEnumerator SetResult(int number)
-    {
-        yield return new WaitForSecondsRealtime(5);
-        ball?.FindNumber(number);
-    }
 }

@@ -1,5 +1,7 @@
+using System.Collections;
 using System.Numerics;
 using Roulette.Engine;
+using Roulette.Engine.Routines;
 using Roulette.Game.Betting;
 using Roulette.Game.Table;
 using Roulette.Rooms.Client;
@@ -34,6 +36,16 @@ public class Wheel : RaiseEventListener<Player>
 
     /// <summary>The winning number arrives from the match flow: <paramref name="ob"/> is an array whose first element is the number.</summary>
     public virtual void GotNumber(object ob) { }
+
+    /// <summary>Solo play: draws one of the wheel's pockets, every one equally likely, and hands it to the ball 5 s later.</summary>
+    protected void DrawSoloNumber(byte[] numbers) =>
+        StartCoroutine(SetResult(numbers[Application.Random.Range(0, numbers.Length)]));
+
+    private IEnumerator SetResult(int number)
+    {
+        yield return new WaitForSecondsRealtime(5);
+        ball?.FindNumber(number);
+    }
 
     public override void OnPhotonEventExecuted(Player data) { }
 
