@@ -1,17 +1,24 @@
 using System.Data.Common;
 using Roulette.Accounts;
 using Roulette.Accounts.Settings;
+using Roulette.Rooms;
 using Roulette.Server.Idle;
 
 try
 {
     // Settings files sit beside the program, wherever it is started from.
     var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+    // The host's own --urls, when given, replaces the listen addresses of every service.
+    var hostUrls = !string.IsNullOrWhiteSpace(builder.Configuration["urls"]);
     builder.AddAccounts();
+    builder.AddRooms(addListenAddresses: !hostUrls);
     builder.AddIdleExit();
     var app = builder.Build();
     app.UseIdleExit();
     app.UseAccounts();
+    app.UseRooms();
+    // A game in a room keeps its connection open without new requests; room use counts as use too.
+    app.Services.GetRequiredService<RoomsActivity>().Used += app.Services.GetRequiredService<IdleWatch>().Touch;
     await app.RunAsync();
     return 0;
 }

@@ -7,9 +7,9 @@ public sealed class Room(string name)
 
     public int MaxPlayers { get; internal set; }
 
-    public bool IsOpen { get; set; } = true;
+    public bool IsOpen { get; internal set; } = true;
 
-    public bool IsVisible { get; set; } = true;
+    public bool IsVisible { get; internal set; } = true;
 
     public PropertyTable CustomProperties { get; } = [];
 
@@ -17,4 +17,7 @@ public sealed class Room(string name)
     public List<Player> Players { get; } = [];
 
     public int PlayerCount => Players.Count;
+
+    /// <summary>The scene the master client loaded last, for scene synchronisation; null before any.</summary>
+    public string? SceneName { get; internal set; }
 }

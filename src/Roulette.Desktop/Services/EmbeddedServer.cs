@@ -4,7 +4,7 @@ using Roulette.Engine;
 namespace Roulette.Desktop.Services;
 
 /// <summary>
-/// Finds the local account service or starts Roulette.Server (shipped in the game's "server"
+/// Finds the local services (accounts, and rooms with the chat) or starts Roulette.Server (shipped in the game's "server"
 /// folder) as a background process of its own, then keeps telling it that a game uses it. The
 /// server exits by itself after its idle time; a second copy of the game finds it running and joins.
 /// </summary>
@@ -22,15 +22,20 @@ public sealed class EmbeddedServer : IDisposable
     private static readonly TimeSpan s_readyLimit = TimeSpan.FromSeconds(60);
 
     private readonly Uri _origin;
+    private readonly Uri _roomsOrigin;
     private readonly string _serverPath;
     private readonly IReadOnlyList<string> _serverArguments;
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(2) };
     private Timer? _heartbeat;
 
+    /// <param name="origin">The account service's address.</param>
+    /// <param name="roomsOrigin">The room service's address, served by the same server.</param>
+    /// <param name="serverPath">The server program to start.</param>
     /// <param name="serverArguments">More settings for a server this copy starts (tests give their own database file).</param>
-    public EmbeddedServer(Uri origin, string serverPath, IReadOnlyList<string>? serverArguments = null)
+    public EmbeddedServer(Uri origin, Uri roomsOrigin, string serverPath, IReadOnlyList<string>? serverArguments = null)
     {
         _origin = origin;
+        _roomsOrigin = new Uri(roomsOrigin.GetLeftPart(UriPartial.Authority));
         _serverPath = serverPath;
         _serverArguments = serverArguments ?? [];
     }
@@ -46,12 +51,16 @@ public sealed class EmbeddedServer : IDisposable
 
     public string Message { get; private set; } = "";
 
-    /// <summary>True when the service answers its health check now.</summary>
-    public async Task<bool> IsHealthyAsync(CancellationToken cancellationToken = default)
+    /// <summary>True when the server answers its health check on both the accounts' and the rooms' address now.</summary>
+    public async Task<bool> IsHealthyAsync(CancellationToken cancellationToken = default) =>
+        await AnswersAsync(_origin, cancellationToken).ConfigureAwait(false)
+        && await AnswersAsync(_roomsOrigin, cancellationToken).ConfigureAwait(false);
+
+    private async Task<bool> AnswersAsync(Uri origin, CancellationToken cancellationToken)
     {
         try
         {
-            using var response = await _http.GetAsync(new Uri(_origin, "/healthz"), cancellationToken).ConfigureAwait(false);
+            using var response = await _http.GetAsync(new Uri(origin, "/healthz"), cancellationToken).ConfigureAwait(false);
             return response.IsSuccessStatusCode;
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
@@ -64,11 +73,11 @@ public sealed class EmbeddedServer : IDisposable
     public async Task<EmbeddedServerState> EnsureRunningAsync(bool mayStart, CancellationToken cancellationToken = default)
     {
         if (await IsHealthyAsync(cancellationToken).ConfigureAwait(false))
-            return Finish(EmbeddedServerState.Joined, $"The account service at {_origin} is running; this game uses it.");
+            return Finish(EmbeddedServerState.Joined, $"The services at {_origin} and {_roomsOrigin} are running; this game uses them.");
         if (!mayStart)
-            return Finish(EmbeddedServerState.NotRunning, $"No account service answers at {_origin}, and starting one is switched off.");
+            return Finish(EmbeddedServerState.NotRunning, $"No services answer at {_origin} and {_roomsOrigin}, and starting them is switched off.");
         if (!File.Exists(_serverPath))
-            return Finish(EmbeddedServerState.NotRunning, $"No account service answers at {_origin}, and there is no server at {_serverPath}.");
+            return Finish(EmbeddedServerState.NotRunning, $"No services answer at {_origin} and {_roomsOrigin}, and there is no server at {_serverPath}.");
 
         try
         {
@@ -89,7 +98,7 @@ public sealed class EmbeddedServer : IDisposable
             {
                 // Another copy may have won the race for the port; ours then exits and theirs is joined.
                 return Finish(Started.HasExited ? EmbeddedServerState.Joined : EmbeddedServerState.Started,
-                    $"The account service at {_origin} is up.");
+                    $"The services at {_origin} and {_roomsOrigin} are up.");
             }
             if (Started.HasExited && watch.Elapsed > TimeSpan.FromSeconds(5))
                 break;
@@ -121,6 +130,7 @@ public sealed class EmbeddedServer : IDisposable
             start.ArgumentList.Add(host);
         start.ArgumentList.Add(_serverPath);
         start.ArgumentList.Add($"--Accounts:Urls={_origin.GetLeftPart(UriPartial.Authority)}");
+        start.ArgumentList.Add($"--Rooms:Urls={_roomsOrigin.GetLeftPart(UriPartial.Authority)}");
         start.ArgumentList.Add($"--Server:IdleExitMinutes={IdleExitMinutes}");
         foreach (var argument in _serverArguments)
             start.ArgumentList.Add(argument);

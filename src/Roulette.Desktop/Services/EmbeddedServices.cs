@@ -26,7 +26,7 @@ public static class EmbeddedServices
         AccountService.BaseURL = settings.AccountsBaseUrl;
         if (!settings.UsesDefaults || s_server is not null)
             return settings;
-        var server = s_server = new EmbeddedServer(settings.AccountsOrigin, serverPath);
+        var server = s_server = new EmbeddedServer(settings.AccountsOrigin, settings.RoomsAddress, serverPath);
         Ready = Task.Run(() => server.EnsureRunningAsync(settings.MayStartServer));
         return settings;
     }

@@ -55,6 +55,8 @@ public sealed class GameApp
         TableTemplates.Register(host.Resources);
         NotificationTemplates.Register(host.Resources);
         host.AddTicker(new RoomClientPump(host.Scenes));
+        RoomClient.Instance.ServerAddress = RoomServiceSettings.Address();
+        RoomSceneSync.Attach(host.Scenes);
         return Current = new GameApp(host);
     }
 

@@ -1,19 +1,137 @@
+using Notification;
 using Roulette.Engine;
+using Roulette.Rooms.Client;
 
 namespace Vendrix;
 
 /// <summary>
-/// The room-service controller: its operations, and the one way its notifications reach the
-/// game: to the current listener of the notification's payload type.
+/// The room-service controller: its operations, the pending intention kept in its model, and the
+/// one way its notifications reach the game: to the current listener of the notification's payload
+/// type. An operation the client cannot even send starts a reconnection with the same intention.
 /// </summary>
-public abstract class PhotonBaseController : Component
+public abstract class PhotonBaseController : RoomCallbacksComponent
 {
     public static PhotonBaseController? Instance;
 
     /// <summary>Hides the loading overlay; set by the notification service when it exists.</summary>
     public static Action? HideLoading { get; set; }
 
-    protected override void Awake() => Instance = this;
+    protected PhotonModel photonModel = null!;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Log.Info(GameObject.Name);
+        photonModel = GetComponent<PhotonModel>() ?? MissingModel();
+        RoomClient.Instance.AutomaticallySyncScene = true;
+    }
+
+    /// <summary>The pending intention.</summary>
+    public PlayerStatus PlayerStatus
+    {
+        get => photonModel.playerStatus;
+        set => photonModel.playerStatus = value;
+    }
+
+    public bool IsReconnect
+    {
+        set => photonModel.isReconnected = value;
+    }
+
+    public List<Player> OpponentPlayer => photonModel.opponentPlayer;
+
+    public void ConnectToPhoton(PlayerStatus playerStatus, bool isReconnect)
+    {
+        photonModel.playerStatus = playerStatus;
+        Log.Info("connect to photon : " + playerStatus);
+        photonModel.isReconnected = isReconnect;
+        if (RoomClient.Instance.Connect())
+            return;
+        // The disconnection callback connects again when the status is worth it.
+        Log.Info("disconnect");
+        photonModel.isReconnected = true;
+        RoomClient.Instance.Disconnect();
+        ShowLoading(true);
+    }
+
+    public void CreateRoom(string roomName, RoomType type, RegionType regionType)
+    {
+        roomName = RoomName(roomName, type);
+        ShowLoading(true);
+        photonModel.lobbyRoomName = roomName;
+        CheckSuccess(RoomClient.Instance.CreateRoom(roomName, photonModel.GetRoomOptionsRandom(type, regionType)));
+    }
+
+    public void CreateRoom(string roomName, RoomType type, RegionType regionType, RoomOptions options)
+    {
+        roomName = RoomName(roomName, type);
+        ShowLoading(true);
+        photonModel.lobbyRoomName = roomName;
+        photonModel.SetCurrentRoomProperties(options, type, regionType);
+        CheckSuccess(RoomClient.Instance.CreateRoom(roomName, photonModel.GetCurrentRoomOptions()));
+    }
+
+    public void CreatePrivateRoom(string roomName, RoomType type, RegionType regionType, RoomOptions options)
+    {
+        roomName = RoomName(roomName, type);
+        photonModel.lobbyRoomName = roomName;
+        photonModel.lastRoomName = roomName;
+        photonModel.SetCurrentRoomProperties(options, type, regionType);
+        CheckSuccess(RoomClient.Instance.CreateRoom(roomName, photonModel.GetCurrentRoomOptions()));
+    }
+
+    public void JoinRoom(string roomName, PlayerStatus playerStatus)
+    {
+        Log.Info("JoinRoom");
+        ShowLoading(true);
+        photonModel.playerStatus = playerStatus;
+        var sent = RoomClient.Instance.JoinRoom(roomName ?? "");
+        Log.Info((sent ? "True" : "False") + ", roomname : " + roomName);
+        CheckSuccess(sent);
+    }
+
+    public void JoinOrCreate(string roomName, RoomType type, PlayerStatus playerStatus, RegionType regionType)
+    {
+        Log.Info("JoinOrCreate");
+        ShowLoading(true);
+        photonModel.playerStatus = playerStatus;
+        var sent = RoomClient.Instance.JoinOrCreateRoom(roomName ?? "", photonModel.GetRoomOptionsRandom(type, regionType));
+        Log.Info((sent ? "True" : "False") + ", roomname : " + roomName);
+        CheckSuccess(sent);
+    }
+
+    public void JoinRandomRoom(RoomType roomType, RegionType regionType)
+    {
+        Log.Info("JoinRandomRoom");
+        ShowLoading(true);
+        photonModel.playerStatus = PlayerStatus.RANDOM_JOIN;
+        CheckSuccess(RoomClient.Instance.JoinRandomRoom(photonModel.GetRoomProperties(roomType, regionType)?.ToHashTable(), 2));
+    }
+
+    public void JoinRandomOrCreateRoom(RoomType roomType, RegionType regionType)
+    {
+        Log.Info("JoinRandomOrCreateRoom");
+        ShowLoading(true);
+        photonModel.playerStatus = PlayerStatus.RANDOM_JOIN;
+        CheckSuccess(RoomClient.Instance.JoinRandomOrCreateRoom(photonModel.GetRoomProperties(roomType, regionType)?.ToHashTable(), 2, null,
+            photonModel.GetRoomOptionsRandom(roomType, regionType)));
+    }
+
+    public void LeaveRoom()
+    {
+        Log.Info("leave room");
+        photonModel.playerStatus = PlayerStatus.LEAVE_ROOM;
+        LeaveKeepingPlace();
+    }
+
+    public void LeaveRoomToJoinChallenge(PlayerStatus playerStatus)
+    {
+        photonModel.playerStatus = playerStatus;
+        photonModel.isReconnected = false;
+        CheckSuccess(LeaveKeepingPlace());
+    }
+
+    protected void ShowLoading(bool on) => NotificationController.ShowLoading(on, "");
 
     /// <summary>
     /// Hands a notification to the current listener of T. Everything but a room-list update ends a
@@ -21,12 +139,40 @@ public abstract class PhotonBaseController : Component
     /// </summary>
     protected void CallPhotonListner<T>(T data)
     {
-        if (typeof(T) != typeof(List<Roulette.Rooms.Client.RoomInfo>))
+        if (typeof(T) != typeof(List<RoomInfo>))
             HideLoading?.Invoke();
         var listener = PhotonListener<T>.Current;
         if (listener is null)
             return;
         Log.Info(" CallPhotonListner ");
         listener.OnPhotonEventExecuted(data);
+    }
+
+    private string RoomName(string roomName, RoomType type) =>
+        type == RoomType.LOBBY && string.IsNullOrEmpty(roomName) ? photonModel.lobbyRoomName : roomName ?? "";
+
+    // A client that will not leave is dropped instead, and the leave is reported at once.
+    private bool LeaveKeepingPlace()
+    {
+        if (RoomClient.Instance.LeaveRoom(becomeInactive: true))
+            return true;
+        RoomClient.Instance.Disconnect();
+        CallPhotonListner(PlayerStatus.LEAVE_ROOM);
+        return false;
+    }
+
+    private void CheckSuccess(bool success)
+    {
+        photonModel.isReconnected = false;
+        if (success)
+            return;
+        photonModel.isReconnected = true;
+        ConnectToPhoton(photonModel.playerStatus, true);
+    }
+
+    private PhotonModel MissingModel()
+    {
+        Log.Warning($"'{GameObject.Name}' has no room-service model; one is added.");
+        return GameObject.AddComponent<PhotonModel>();
     }
 }

@@ -1,6 +1,7 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Shell;
+using Roulette.Rooms.Client;
 using Vendrix;
 
 namespace Notification;
@@ -171,11 +172,21 @@ public sealed class NotificationController : Component
             service._showPending = true;
     }
 
-    /// <summary>Notifies, then reloads the current scene (the room-service wrapper's reload path is not there yet).</summary>
+    /// <summary>
+    /// Notifies, then drops the room-service connection with the reload intention: the controller's
+    /// disconnection handler reloads the current scene. Without a controller the scene is reloaded here.
+    /// </summary>
     public void ReloadScene()
     {
         Notify("Error occurred!! Reloading Scene.", false, 2);
-        SceneController.ReloadCurrentScene();
+        if (PhotonBaseController.Instance is not { } controller || !controller.Exists())
+        {
+            SceneController.ReloadCurrentScene();
+            return;
+        }
+        controller.IsReconnect = false;
+        controller.PlayerStatus = PlayerStatus.RELOAD_SCENE;
+        RoomClient.Instance.Disconnect();
     }
 
     /// <summary>Puts a popup that no scene adopted onto the app-wide layer, so it is seen and can be answered.</summary>

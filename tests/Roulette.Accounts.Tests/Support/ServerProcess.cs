@@ -40,6 +40,8 @@ public sealed class ServerProcess : IAsyncDisposable
         start.Environment["HOME"] = home;
         foreach (var inherited in new[] { "XDG_DATA_HOME", "ASPNETCORE_URLS", "ASPNETCORE_HTTP_PORTS", "DOTNET_URLS" })
             start.Environment.Remove(inherited);
+        // The rooms of the same process get any free port, so parallel servers never meet; arguments still win.
+        start.Environment["Rooms__Urls"] = "http://127.0.0.1:0";
         foreach (var (name, value) in environment ?? new Dictionary<string, string>())
             start.Environment[name] = value;
 

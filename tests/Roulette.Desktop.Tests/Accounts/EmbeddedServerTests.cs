@@ -17,7 +17,7 @@ public sealed class EmbeddedServerTests : IDisposable
     public async Task ARunningServiceIsJoinedAndNothingIsStarted()
     {
         using var server = new ServerProcess(_dir.FullName);
-        using var embedded = new EmbeddedServer(new Uri(server.Origin), Path.Combine(_dir.FullName, "missing.dll"));
+        using var embedded = new EmbeddedServer(new Uri(server.Origin), new Uri(server.RoomsOrigin), Path.Combine(_dir.FullName, "missing.dll"));
 
         var state = await embedded.EnsureRunningAsync(mayStart: true);
 
@@ -29,13 +29,14 @@ public sealed class EmbeddedServerTests : IDisposable
     public async Task WhenNothingAnswersTheServerIsStartedAndASecondCopyJoinsIt()
     {
         var origin = FreeOrigin();
-        using var first = new EmbeddedServer(origin, ServerProcess.ServerPath, [$"--Accounts:Database:SqlitePath={Path.Combine(_dir.FullName, "a.db")}"]);
+        var rooms = FreeOrigin();
+        using var first = new EmbeddedServer(origin, rooms, ServerProcess.ServerPath, [$"--Accounts:Database:SqlitePath={Path.Combine(_dir.FullName, "a.db")}"]);
         try
         {
             Assert.Equal(EmbeddedServerState.Started, await first.EnsureRunningAsync(mayStart: true));
             Assert.False(first.Started!.HasExited);
 
-            using var second = new EmbeddedServer(origin, ServerProcess.ServerPath);
+            using var second = new EmbeddedServer(origin, rooms, ServerProcess.ServerPath);
             Assert.Equal(EmbeddedServerState.Joined, await second.EnsureRunningAsync(mayStart: true));
             Assert.Null(second.Started);
         }
@@ -51,7 +52,7 @@ public sealed class EmbeddedServerTests : IDisposable
     [InlineData(false, "switched off")]
     public async Task WithoutAServerToStartTheGameSaysWhy(bool mayStart, string reason)
     {
-        using var embedded = new EmbeddedServer(FreeOrigin(), Path.Combine(_dir.FullName, "missing.dll"));
+        using var embedded = new EmbeddedServer(FreeOrigin(), FreeOrigin(), Path.Combine(_dir.FullName, "missing.dll"));
 
         var state = await embedded.EnsureRunningAsync(mayStart);
 
@@ -62,21 +63,26 @@ public sealed class EmbeddedServerTests : IDisposable
     [Fact]
     public async Task TheGameGoesOnWhileTheServiceIsStillBeingLookedFor()
     {
-        // A health check that answers only when the test lets it.
+        // Health checks (accounts', then rooms') that answer only when the test lets them.
         using var gate = new ManualResetEventSlim();
         using var listener = new HttpListener();
         var origin = FreeOrigin();
+        var rooms = FreeOrigin();
         listener.Prefixes.Add(origin + "/");
+        listener.Prefixes.Add(rooms + "/");
         listener.Start();
         var answering = Task.Run(async () =>
         {
-            var context = await listener.GetContextAsync();
-            gate.Wait(TimeSpan.FromSeconds(30));
-            context.Response.StatusCode = 200;
-            context.Response.Close();
+            for (var check = 0; check < 2; check++)
+            {
+                var context = await listener.GetContextAsync();
+                gate.Wait(TimeSpan.FromSeconds(30));
+                context.Response.StatusCode = 200;
+                context.Response.Close();
+            }
         });
 
-        var settings = new ServiceSettings { AccountsBaseUrl = origin + "user/", UsesDefaults = true, MayStartServer = false };
+        var settings = new ServiceSettings { AccountsBaseUrl = origin + "user/", RoomsAddress = rooms, UsesDefaults = true, MayStartServer = false };
         var server = EmbeddedServices.Start(settings, Path.Combine(_dir.FullName, "missing.dll"));
 
         Assert.False(EmbeddedServices.Ready!.IsCompleted);

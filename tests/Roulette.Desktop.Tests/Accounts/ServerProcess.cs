@@ -18,6 +18,7 @@ public sealed class ServerProcess : IDisposable
     public ServerProcess(string dataDir, params string[] settings)
     {
         Port = FreePort();
+        RoomsPort = FreePort();
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -27,6 +28,7 @@ public sealed class ServerProcess : IDisposable
         };
         start.ArgumentList.Add(ServerPath);
         start.ArgumentList.Add($"--Accounts:Urls={Origin}");
+        start.ArgumentList.Add($"--Rooms:Urls={RoomsOrigin}");
         start.ArgumentList.Add($"--Accounts:Database:SqlitePath={Path.Combine(dataDir, "accounts.db")}");
         // A low hash cost keeps the flow quick; the cost itself is the service's business.
         start.ArgumentList.Add("--Accounts:Passwords:Iterations=1000");
@@ -43,6 +45,11 @@ public sealed class ServerProcess : IDisposable
     public int Port { get; }
 
     public string Origin => $"http://127.0.0.1:{Port}";
+
+    public int RoomsPort { get; }
+
+    /// <summary>The room (and chat) service of the same process.</summary>
+    public string RoomsOrigin => $"http://127.0.0.1:{RoomsPort}";
 
     public string Output
     {

@@ -31,6 +31,25 @@ public sealed class ServiceSettingsTests
         Assert.Equal((baseUrl, false, false), (settings.AccountsBaseUrl, settings.UsesDefaults, settings.MayStartServer));
     }
 
+    [Theory]
+    [InlineData(null, null, "http://127.0.0.1:10021/", true)]
+    [InlineData(null, "http://10.0.0.5:10021", "http://10.0.0.5:10021/", false)]
+    [InlineData("http://10.0.0.5:8080", null, "http://127.0.0.1:10021/", false)]
+    public void TheRoomsAddressIsReadAndTheServerStandsInOnlyWhenNothingIsConfigured(string? accounts, string? rooms, string address, bool usesDefaults)
+    {
+        var settings = ServiceSettings.From(name => name == ServiceSettings.AccountsVariable ? accounts : name == Vendrix.RoomServiceSettings.AddressVariable ? rooms : null);
+
+        Assert.Equal((address, usesDefaults, usesDefaults), (settings.RoomsAddress.ToString(), settings.UsesDefaults, settings.MayStartServer));
+    }
+
+    [Fact]
+    public void ABadRoomsAddressIsAClearErrorOfTheCommandLine()
+    {
+        var error = Assert.Throws<OptionsException>(() => ServiceSettings.From(name => name == Vendrix.RoomServiceSettings.AddressVariable ? "rooms:10021" : null));
+
+        Assert.Contains(Vendrix.RoomServiceSettings.AddressVariable, error.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void ABadAddressIsAClearErrorOfTheCommandLine()
     {

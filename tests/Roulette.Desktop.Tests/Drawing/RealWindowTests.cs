@@ -131,6 +131,8 @@ public sealed class RealWindowTests : IDisposable
             start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display.Name;
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir.FullName, "config");
+        // These runs play solo: they never start a server of their own.
+        start.Environment["ROULETTE_EMBEDDED_SERVER"] = "0";
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) =>

@@ -26,6 +26,8 @@ public static class DesktopProcess
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
+        // These runs play solo: they never start a server of their own.
+        start.Environment["ROULETTE_EMBEDDED_SERVER"] = "0";
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -25,6 +25,15 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
     public void Build()
     {
+        // The room-service controller is made once, with the first home scene, and outlives every load after it.
+        if (!PhotonBaseController.Instance.Exists())
+        {
+            var photon = new GameObject("PhotonController");
+            photon.AddComponent<PhotonModel>();
+            photon.AddComponent<PhotonController>();
+            photon.AddComponent<DoNotDestroy>();
+        }
+
         var camera = new GameObject("Main Camera");
         camera.AddComponent<Camera>(c => c.Background = Theme.FeltDark);
 

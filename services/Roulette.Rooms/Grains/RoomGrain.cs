@@ -1,0 +1,382 @@
+using Microsoft.Extensions.Options;
+using Roulette.Contracts.Rooms;
+using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
+using Roulette.Contracts.Values;
+using Roulette.Rooms.Hubs;
+using Roulette.Rooms.Settings;
+using Roulette.Rooms.Time;
+
+namespace Roulette.Rooms.Grains;
+
+/// <summary>
+/// The whole state of one room. Orleans runs one call at a time here, and every event is queued to the
+/// members' connections within that call, so all members receive the room's events in one order.
+/// </summary>
+internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, RoomsActivity activity, IOptions<RoomsOptions> options) : Grain, IRoomGrain
+{
+    private readonly RoomsLimits _limits = options.Value.Limits;
+    private readonly SortedDictionary<int, RoomMember> _members = [];
+    private readonly List<RoomEventReceived> _cachedEvents = [];
+    private readonly Queue<RpcReceived> _bufferedRpcs = new();
+    private Dictionary<string, object?> _properties = new(StringComparer.Ordinal);
+    private RoomCreation _settings = new();
+    private bool _exists;
+    private int _nextActor = 1;
+    private int _master;
+    private string _scene = "";
+    private DateTimeOffset? _emptySince;
+    private IGrainTimer? _sweeper;
+
+    private string Name => this.GetPrimaryKeyString();
+
+    public Task<int> Create(MemberInfo member, RoomCreation creation) =>
+        _exists ? Answer(ErrorCode.RoomAlreadyExists) : CreateCore(member, creation);
+
+    public async Task<int> Join(MemberInfo member, bool rejoin)
+    {
+        if (!_exists)
+        {
+            DeactivateOnIdle();
+            return (int)ErrorCode.RoomNotFound;
+        }
+        return await JoinCore(member, rejoin);
+    }
+
+    public Task<int> JoinOrCreate(MemberInfo member, RoomCreation creation) =>
+        _exists ? JoinCore(member, rejoin: false) : CreateCore(member, creation);
+
+    public async Task<int> JoinMatching(MemberInfo member, Dictionary<string, object?> expected, int expectedMaxPlayers)
+    {
+        if (!_exists || !_settings.IsVisible || !_settings.IsOpen || IsFull
+            || (expectedMaxPlayers != 0 && _settings.MaxPlayers != expectedMaxPlayers)
+            || !TypedEquality.Matches(expected, _properties))
+            return (int)ErrorCode.NoMatchFound;
+        return await JoinCore(member, rejoin: false);
+    }
+
+    public async Task Leave(string connectionId, bool becomeInactive)
+    {
+        var member = FindActive(connectionId);
+        if (member is null)
+            return;
+        sessions.Send(connectionId, RoomCallbacks.LeftRoom, new RoomLeftEvent { RoomName = Name });
+        member.ConnectionId = null;
+        var staysInactive = becomeInactive && _settings.PlayerTtlMs != 0;
+        if (staysInactive)
+            member.InactiveUntil = _settings.PlayerTtlMs < 0 ? null : clock.Now.AddMilliseconds(_settings.PlayerTtlMs);
+        else
+            _members.Remove(member.ActorNumber);
+        SendToActive(RoomCallbacks.PlayerLeft, new PlayerLeftEvent { ActorNumber = member.ActorNumber, BecameInactive = staysInactive });
+        if (_master == member.ActorNumber)
+            HandMasterOn();
+        if (ActiveCount == 0)
+        {
+            _emptySince = clock.Now;
+            if (_settings.EmptyRoomTtlMs == 0)
+            {
+                await Close();
+                return;
+            }
+        }
+        await PublishListing();
+    }
+
+    public async Task<int> SetRoomProperties(string connectionId, Dictionary<string, object?> properties, Dictionary<string, object?>? expected)
+    {
+        var member = FindActive(connectionId);
+        if (member is null)
+            return (int)ErrorCode.NotInRoom;
+        if (expected is not null && !TypedEquality.Matches(expected, _properties))
+            return (int)ErrorCode.PropertiesMismatch;
+        var merged = Merge(_properties, properties);
+        if (merged.Count > _limits.MaxPropertyKeys * 4 || TypedValues.Measure(merged) > _limits.MaxRoomPropertyBytes)
+            return (int)ErrorCode.TooLarge;
+        var listedChange = properties.Keys.Any(k => _settings.LobbyKeys.Contains(k, StringComparer.Ordinal));
+        _properties = merged;
+        SendToActive(RoomCallbacks.RoomPropertiesChanged, new RoomPropertiesChangedEvent { Changed = properties, SenderActorNumber = member.ActorNumber });
+        if (listedChange)
+            await PublishListing();
+        return 0;
+    }
+
+    public Task<int> SetPlayerProperties(string connectionId, int actorNumber, Dictionary<string, object?> properties)
+    {
+        var member = FindActive(connectionId);
+        if (member is null)
+            return Answer(ErrorCode.NotInRoom);
+        if (member.ActorNumber != actorNumber)
+            return Answer(ErrorCode.NotAllowed);
+        var merged = Merge(member.Properties, properties);
+        if (merged.Count > _limits.MaxPropertyKeys || TypedValues.Measure(merged) > _limits.MaxPropertyBytes)
+            return Answer(ErrorCode.TooLarge);
+        member.Properties.Clear();
+        foreach (var (key, value) in merged)
+            member.Properties[key] = value;
+        SendToActive(RoomCallbacks.PlayerPropertiesChanged, new PlayerPropertiesChangedEvent { ActorNumber = actorNumber, Changed = properties });
+        return Answer(0);
+    }
+
+    public async Task<int> SetFlags(string connectionId, bool? isOpen, bool? isVisible)
+    {
+        if (FindActive(connectionId) is null)
+            return (int)ErrorCode.NotInRoom;
+        _settings = _settings with { IsOpen = isOpen ?? _settings.IsOpen, IsVisible = isVisible ?? _settings.IsVisible };
+        SendToActive(RoomCallbacks.RoomFlagsChanged, new RoomFlagsChangedEvent { IsOpen = _settings.IsOpen, IsVisible = _settings.IsVisible });
+        await PublishListing();
+        return 0;
+    }
+
+    public Task<int> SetMaster(string connectionId, int actorNumber)
+    {
+        var member = FindActive(connectionId);
+        if (member is null)
+            return Answer(ErrorCode.NotInRoom);
+        if (member.ActorNumber != _master)
+            return Answer(ErrorCode.NotMaster);
+        if (!_members.TryGetValue(actorNumber, out var target) || !target.IsActive)
+            return Answer(ErrorCode.NotAllowed);
+        _master = actorNumber;
+        SendToActive(RoomCallbacks.MasterClientChanged, new MasterClientChangedEvent { ActorNumber = _master });
+        return Answer(0);
+    }
+
+    public Task RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching)
+    {
+        var sender = FindActive(connectionId);
+        if (sender is null)
+            return Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.NotInRoom);
+        if ((EventCaching)caching == EventCaching.RemoveFromRoomCache)
+        {
+            _cachedEvents.RemoveAll(e => e.SenderActorNumber == sender.ActorNumber && (code == 0 || e.Code == code));
+            return Task.CompletedTask;
+        }
+        var message = new RoomEventReceived { Code = code, Payload = payload, SenderActorNumber = sender.ActorNumber, ServerTime = clock.Timestamp };
+        if ((EventCaching)caching == EventCaching.AddToRoomCache)
+        {
+            _cachedEvents.Add(message);
+            if (_cachedEvents.Count > _limits.MaxCachedEvents)
+                _cachedEvents.RemoveAt(0);
+        }
+        switch ((ReceiverGroup)receivers)
+        {
+            case ReceiverGroup.All:
+                SendToActive(RoomCallbacks.EventReceived, message);
+                break;
+            case ReceiverGroup.MasterClient:
+                if (_members.TryGetValue(_master, out var master))
+                    sessions.Send(master.ConnectionId, RoomCallbacks.EventReceived, message);
+                break;
+            default:
+                SendToActive(RoomCallbacks.EventReceived, message, except: sender);
+                break;
+        }
+        return Task.CompletedTask;
+    }
+
+    public Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target)
+    {
+        var sender = FindActive(connectionId);
+        if (sender is null)
+            return Refuse(connectionId, RoomHubMethods.Rpc, ErrorCode.NotInRoom);
+        var message = new RpcReceived { ViewId = viewId, Method = method, Arguments = arguments, SenderActorNumber = sender.ActorNumber, ServerTime = clock.Timestamp };
+        if ((RpcTarget)target == RpcTarget.AllBuffered)
+        {
+            _bufferedRpcs.Enqueue(message);
+            if (_bufferedRpcs.Count > _limits.MaxBufferedRpcs)
+                _bufferedRpcs.Dequeue();
+        }
+        // All and AllBuffered run at once on the sender, so only AllViaServer comes back to it.
+        SendToActive(RoomCallbacks.RpcReceived, message, except: (RpcTarget)target == RpcTarget.AllViaServer ? null : sender);
+        return Task.CompletedTask;
+    }
+
+    public Task<int> LoadScene(string connectionId, string sceneName)
+    {
+        var sender = FindActive(connectionId);
+        if (sender is null)
+            return Answer(ErrorCode.NotInRoom);
+        if (sender.ActorNumber != _master)
+            return Answer(ErrorCode.NotMaster);
+        _scene = sceneName;
+        SendToActive(RoomCallbacks.SceneChanged, new SceneChangedEvent { SceneName = sceneName, SenderActorNumber = sender.ActorNumber }, except: sender);
+        return Answer(0);
+    }
+
+    public async Task Sweep()
+    {
+        if (!_exists)
+            return;
+        var now = clock.Now;
+        if (ActiveCount > 0)
+            activity.Touch();
+        foreach (var gone in _members.Values.Where(m => !m.IsActive && m.InactiveUntil <= now).ToList())
+        {
+            _members.Remove(gone.ActorNumber);
+            SendToActive(RoomCallbacks.PlayerLeft, new PlayerLeftEvent { ActorNumber = gone.ActorNumber, BecameInactive = false });
+        }
+        if (ActiveCount == 0 && _emptySince is { } since && now >= since.AddMilliseconds(_settings.EmptyRoomTtlMs))
+            await Close();
+    }
+
+    private async Task<int> CreateCore(MemberInfo member, RoomCreation creation)
+    {
+        _exists = true;
+        _settings = creation;
+        _properties = new Dictionary<string, object?>(creation.Properties, StringComparer.Ordinal);
+        _members.Clear();
+        _cachedEvents.Clear();
+        _bufferedRpcs.Clear();
+        _nextActor = 1;
+        _master = 0;
+        _scene = "";
+        _emptySince = null;
+        _sweeper ??= this.RegisterGrainTimer(Sweep, new GrainTimerCreationOptions(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1)) { KeepAlive = true });
+        await AddMember(member, created: true);
+        return 0;
+    }
+
+    private async Task<int> JoinCore(MemberInfo member, bool rejoin)
+    {
+        var same = _members.Values.FirstOrDefault(m => m.UserId == member.UserId);
+        if (same is { IsActive: true })
+            return (int)ErrorCode.AlreadyInRoom;
+        if (same is null && rejoin)
+            return (int)ErrorCode.NotAllowed;
+        if (same is null && !_settings.IsOpen)
+            return (int)ErrorCode.RoomClosed;
+        if (IsFull)
+            return (int)ErrorCode.RoomFull;
+        if (same is not null)
+        {
+            same.ConnectionId = member.ConnectionId;
+            same.NickName = member.NickName;
+            same.InactiveUntil = null;
+            await Welcome(same, created: false);
+            return 0;
+        }
+        await AddMember(member, created: false);
+        return 0;
+    }
+
+    private async Task AddMember(MemberInfo info, bool created)
+    {
+        var member = new RoomMember(_nextActor++, info.NickName, info.UserId) { ConnectionId = info.ConnectionId };
+        _members[member.ActorNumber] = member;
+        await Welcome(member, created);
+    }
+
+    private async Task Welcome(RoomMember member, bool created)
+    {
+        _emptySince = null;
+        if (_master == 0)
+            _master = member.ActorNumber;
+        sessions.Send(member.ConnectionId, RoomCallbacks.JoinedRoom, new RoomJoinedEvent { Room = Snapshot(member), LocalActorNumber = member.ActorNumber, Created = created });
+        foreach (var cached in _cachedEvents)
+            sessions.Send(member.ConnectionId, RoomCallbacks.EventReceived, cached);
+        foreach (var buffered in _bufferedRpcs)
+            sessions.Send(member.ConnectionId, RoomCallbacks.RpcReceived, buffered);
+        SendToActive(RoomCallbacks.PlayerEntered, new PlayerEnteredEvent { Player = ToState(member, member) }, except: member);
+        await PublishListing();
+    }
+
+    private void HandMasterOn()
+    {
+        _master = _members.Values.FirstOrDefault(m => m.IsActive)?.ActorNumber ?? 0;
+        if (_master != 0)
+            SendToActive(RoomCallbacks.MasterClientChanged, new MasterClientChangedEvent { ActorNumber = _master });
+    }
+
+    private async Task Close()
+    {
+        _exists = false;
+        _members.Clear();
+        _cachedEvents.Clear();
+        _bufferedRpcs.Clear();
+        _sweeper?.Dispose();
+        _sweeper = null;
+        await Lobbies.Get(GrainFactory, _settings.LobbyName).Remove(Name);
+        DeactivateOnIdle();
+    }
+
+    private Task PublishListing()
+    {
+        var lobby = Lobbies.Get(GrainFactory, _settings.LobbyName);
+        if (!_settings.IsVisible || ActiveCount == 0)
+            return lobby.Remove(Name);
+        return lobby.Update(new LobbyEntry
+        {
+            Name = Name,
+            PlayerCount = ActiveCount,
+            MaxPlayers = _settings.MaxPlayers,
+            IsOpen = _settings.IsOpen,
+            IsVisible = _settings.IsVisible,
+            Properties = _settings.LobbyKeys.Where(_properties.ContainsKey).ToDictionary(k => k, k => _properties[k], StringComparer.Ordinal),
+        });
+    }
+
+    private RoomState Snapshot(RoomMember viewer) => new()
+    {
+        Name = Name,
+        LobbyName = _settings.LobbyName,
+        MaxPlayers = _settings.MaxPlayers,
+        IsOpen = _settings.IsOpen,
+        IsVisible = _settings.IsVisible,
+        PlayerTtlMs = _settings.PlayerTtlMs,
+        EmptyRoomTtlMs = _settings.EmptyRoomTtlMs,
+        PublishUserId = _settings.PublishUserId,
+        // Copies: the message is written to the network later, while the room may already change.
+        Properties = new Dictionary<string, object?>(_properties, StringComparer.Ordinal),
+        LobbyProperties = _settings.LobbyKeys,
+        MasterActorNumber = _master,
+        Players = [.. _members.Values.Select(m => ToState(m, viewer))],
+        SceneName = _scene,
+    };
+
+    private PlayerState ToState(RoomMember member, RoomMember viewer) => new()
+    {
+        ActorNumber = member.ActorNumber,
+        NickName = member.NickName,
+        UserId = _settings.PublishUserId || member == viewer ? member.UserId : "",
+        IsInactive = !member.IsActive,
+        Properties = new Dictionary<string, object?>(member.Properties, StringComparer.Ordinal),
+    };
+
+    private static Dictionary<string, object?> Merge(Dictionary<string, object?> current, Dictionary<string, object?> changes)
+    {
+        var merged = new Dictionary<string, object?>(current, StringComparer.Ordinal);
+        foreach (var (key, value) in changes)
+        {
+            if (value is null)
+                merged.Remove(key);
+            else
+                merged[key] = value;
+        }
+        return merged;
+    }
+
+    private void SendToActive(string method, object message, RoomMember? except = null)
+    {
+        foreach (var member in _members.Values)
+        {
+            if (member.IsActive && member != except)
+                sessions.Send(member.ConnectionId, method, message);
+        }
+    }
+
+    private RoomMember? FindActive(string connectionId) =>
+        _exists ? _members.Values.FirstOrDefault(m => m.ConnectionId == connectionId) : null;
+
+    private int ActiveCount => _members.Values.Count(m => m.IsActive);
+
+    private bool IsFull => ActiveCount >= (_settings.MaxPlayers == 0 ? _limits.MaxPlayersPerRoom : _settings.MaxPlayers);
+
+    private static Task<int> Answer(ErrorCode code) => Task.FromResult((int)code);
+
+    private Task Refuse(string connectionId, string operation, ErrorCode code)
+    {
+        sessions.Send(connectionId, RoomCallbacks.OperationFailed, new OperationFailure { Operation = operation, Code = code, Message = code.ToString() });
+        return Task.CompletedTask;
+    }
+
+    private static Task<int> Answer(int ok) => Task.FromResult(ok);
+}

@@ -1,0 +1,342 @@
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Options;
+using Roulette.Contracts.Rooms;
+using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
+using Roulette.Rooms.Grains;
+using Roulette.Rooms.Settings;
+using Roulette.Rooms.Time;
+
+namespace Roulette.Rooms.Hubs;
+
+/// <summary>
+/// The service's front: checks every call, then hands it to the room, lobby or presence grain.
+/// Answers come back as callbacks through the connection's send queue, never as return values.
+/// </summary>
+internal sealed partial class RoomsHub(
+    IGrainFactory grains,
+    SessionRegistry sessions,
+    RoomsClock clock,
+    IOptions<RoomsOptions> options,
+    IHubContext<RoomsHub> hubContext,
+    RoomsActivity activity,
+    ILogger<RoomsHub> logger) : Microsoft.AspNetCore.SignalR.Hub
+{
+    private readonly RoomsOptions _options = options.Value;
+    private InputChecks Checks => _checks ??= new(_options.Limits);
+    private InputChecks? _checks;
+
+    private Session Session => sessions.Find(Context.ConnectionId) ?? throw new HubException("The connection is closing.");
+
+    public override Task OnConnectedAsync()
+    {
+        var limits = _options.Limits;
+        var session = new Session(Context, hubContext.Clients.Client(Context.ConnectionId), limits);
+        sessions.Add(session);
+        return Task.CompletedTask;
+    }
+
+    public override async Task OnDisconnectedAsync(Exception? exception)
+    {
+        if (sessions.Find(Context.ConnectionId) is { } session)
+        {
+            if (session.RoomName is { } room)
+                await grains.GetGrain<IRoomGrain>(room).Leave(session.ConnectionId, becomeInactive: true);
+            if (session.LobbyName is { } lobby)
+                await Lobbies.Get(grains, lobby).Unlisten(session.ConnectionId);
+            if (session.IsConnected)
+                await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+        }
+        sessions.Remove(Context.ConnectionId);
+    }
+
+    public int GetServerTime() => clock.Timestamp;
+
+    public async Task Connect(ConnectRequest request)
+    {
+        var session = Session;
+        if (!Admit(session, nameof(Connect), requireConnected: false))
+            return;
+        if (session.IsConnected)
+        {
+            Fail(session, nameof(Connect), ErrorCode.InvalidInput);
+            return;
+        }
+        if (request?.AppId != _options.AppId || request.AppVersion != _options.AppVersion)
+        {
+            LogRefusedApp(logger, request?.AppVersion ?? "");
+            session.Send(RoomCallbacks.Disconnecting, new DisconnectNotice { Cause = DisconnectCause.InvalidAppSettings, Message = "The app id or version does not match the service." });
+            session.Close();
+            return;
+        }
+        if (Fail(session, nameof(Connect), Checks.Name(request.NickName, allowEmpty: true) ?? Checks.Name(request.UserId, allowEmpty: true)))
+            return;
+        session.NickName = request.NickName;
+        session.UserId = request.UserId.Length > 0 ? request.UserId : Guid.NewGuid().ToString("N");
+        session.IsConnected = true;
+        await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId);
+        session.Send(RoomCallbacks.Connected, new ConnectedEvent { UserId = session.UserId, ServerTime = clock.Timestamp });
+    }
+
+    public async Task JoinLobby(JoinLobbyRequest request)
+    {
+        var session = Session;
+        if (!Admit(session, nameof(JoinLobby)) || Fail(session, nameof(JoinLobby), Checks.Name(request?.LobbyName, allowEmpty: true)))
+            return;
+        if (session.RoomName is not null)
+        {
+            Fail(session, nameof(JoinLobby), ErrorCode.AlreadyInRoom);
+            return;
+        }
+        await LeaveLobbyCore(session);
+        session.LobbyName = request!.LobbyName;
+        session.Send(RoomCallbacks.JoinedLobby, new LobbyEvent { LobbyName = request.LobbyName });
+        await Lobbies.Get(grains, request.LobbyName).Listen(session.ConnectionId);
+        await SendStatistics(session, request.LobbyName);
+    }
+
+    public async Task LeaveLobby()
+    {
+        var session = Session;
+        if (!Admit(session, nameof(LeaveLobby)))
+            return;
+        if (session.LobbyName is not { } lobby)
+        {
+            Fail(session, nameof(LeaveLobby), ErrorCode.NotInLobby);
+            return;
+        }
+        await LeaveLobbyCore(session);
+        session.Send(RoomCallbacks.LeftLobby, new LobbyEvent { LobbyName = lobby });
+    }
+
+    public async Task GetLobbyStatistics(JoinLobbyRequest request)
+    {
+        var session = Session;
+        if (Admit(session, nameof(GetLobbyStatistics)) && !Fail(session, nameof(GetLobbyStatistics), Checks.Name(request?.LobbyName, allowEmpty: true)))
+            await SendStatistics(session, request!.LobbyName);
+    }
+
+    public async Task CreateRoom(CreateRoomRequest request)
+    {
+        var session = Session;
+        if (!AdmitJoin(session, nameof(CreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName))
+            return;
+        var name = request!.RoomName.Length > 0 ? request.RoomName : NewRoomName();
+        var code = await grains.GetGrain<IRoomGrain>(name).Create(Member(session), Creation(request.Settings, request.LobbyName));
+        await Joined(session, nameof(CreateRoom), name, code);
+    }
+
+    public async Task JoinRoom(JoinRoomRequest request)
+    {
+        var session = Session;
+        if (!AdmitJoin(session, nameof(JoinRoom), request?.RoomName, allowEmpty: false, new RoomSettings(), ""))
+            return;
+        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).Join(Member(session), request.Rejoin);
+        await Joined(session, nameof(JoinRoom), request.RoomName, code);
+    }
+
+    public async Task JoinOrCreateRoom(JoinOrCreateRoomRequest request)
+    {
+        var session = Session;
+        if (!AdmitJoin(session, nameof(JoinOrCreateRoom), request?.RoomName, allowEmpty: false, request?.Settings, request?.LobbyName))
+            return;
+        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).JoinOrCreate(Member(session), Creation(request.Settings, request.LobbyName));
+        await Joined(session, nameof(JoinOrCreateRoom), request.RoomName, code);
+    }
+
+    public async Task JoinRandomRoom(JoinRandomRoomRequest request)
+    {
+        var session = Session;
+        if (!AdmitJoin(session, nameof(JoinRandomRoom), "-", allowEmpty: false, new RoomSettings(), request?.LobbyName)
+            || Fail(session, nameof(JoinRandomRoom), Checks.Table(request!.ExpectedProperties)))
+            return;
+        var (name, code) = await JoinFirstMatch(session, request.LobbyName, request.ExpectedProperties, request.ExpectedMaxPlayers);
+        await Joined(session, nameof(JoinRandomRoom), name, code);
+    }
+
+    public async Task JoinRandomOrCreateRoom(JoinRandomOrCreateRoomRequest request)
+    {
+        var session = Session;
+        if (!AdmitJoin(session, nameof(JoinRandomOrCreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName)
+            || Fail(session, nameof(JoinRandomOrCreateRoom), Checks.Table(request!.ExpectedProperties)))
+            return;
+        var (name, code) = await JoinFirstMatch(session, request.LobbyName, request.ExpectedProperties, request.ExpectedMaxPlayers);
+        if (code == (int)ErrorCode.NoMatchFound)
+        {
+            name = request.RoomName.Length > 0 ? request.RoomName : NewRoomName();
+            code = await grains.GetGrain<IRoomGrain>(name).Create(Member(session), Creation(request.Settings, request.LobbyName));
+        }
+        await Joined(session, nameof(JoinRandomOrCreateRoom), name, code);
+    }
+
+    public async Task LeaveRoom(LeaveRoomRequest request)
+    {
+        var session = Session;
+        if (!AdmitInRoom(session, nameof(LeaveRoom), out var room))
+            return;
+        session.RoomName = null;
+        await room.Leave(session.ConnectionId, request?.BecomeInactive ?? false);
+    }
+
+    public async Task SetRoomProperties(SetRoomPropertiesRequest request)
+    {
+        var session = Session;
+        if (!AdmitInRoom(session, nameof(SetRoomProperties), out var room)
+            || Fail(session, nameof(SetRoomProperties), request?.Properties is null ? ErrorCode.InvalidInput : Checks.Table(request.Properties) ?? Checks.Table(request.ExpectedProperties)))
+            return;
+        Fail(session, nameof(SetRoomProperties), await room.SetRoomProperties(session.ConnectionId, request!.Properties!, request.ExpectedProperties));
+    }
+
+    public async Task SetPlayerProperties(SetPlayerPropertiesRequest request)
+    {
+        var session = Session;
+        if (!AdmitInRoom(session, nameof(SetPlayerProperties), out var room)
+            || Fail(session, nameof(SetPlayerProperties), request?.Properties is null ? ErrorCode.InvalidInput : Checks.Table(request.Properties)))
+            return;
+        Fail(session, nameof(SetPlayerProperties), await room.SetPlayerProperties(session.ConnectionId, request!.ActorNumber, request.Properties!));
+    }
+
+    public async Task SetRoomFlags(SetRoomFlagsRequest request)
+    {
+        var session = Session;
+        if (!AdmitInRoom(session, nameof(SetRoomFlags), out var room) || Fail(session, nameof(SetRoomFlags), request is null ? ErrorCode.InvalidInput : null))
+            return;
+        Fail(session, nameof(SetRoomFlags), await room.SetFlags(session.ConnectionId, request!.IsOpen, request.IsVisible));
+    }
+
+    public async Task SetMasterClient(SetMasterClientRequest request)
+    {
+        var session = Session;
+        if (!AdmitInRoom(session, nameof(SetMasterClient), out var room) || Fail(session, nameof(SetMasterClient), request is null ? ErrorCode.InvalidInput : null))
+            return;
+        Fail(session, nameof(SetMasterClient), await room.SetMaster(session.ConnectionId, request!.ActorNumber));
+    }
+
+    public Task RaiseEvent(RaiseEventRequest request)
+    {
+        var session = Session;
+        if (AdmitInRoom(session, nameof(RaiseEvent), out var room)
+            && !Fail(session, nameof(RaiseEvent), request is null || !Enum.IsDefined(request.Receivers) || !Enum.IsDefined(request.Caching) ? ErrorCode.InvalidInput : Checks.Payload(request.Payload)))
+            return room.RaiseEvent(session.ConnectionId, request!.Code, request.Payload, (byte)request.Receivers, (byte)request.Caching);
+        return Task.CompletedTask;
+    }
+
+    public Task Rpc(RpcRequest request)
+    {
+        var session = Session;
+        if (AdmitInRoom(session, nameof(Rpc), out var room)
+            && !Fail(session, nameof(Rpc), request is null || !Enum.IsDefined(request.Target) ? ErrorCode.InvalidInput : Checks.Name(request.Method) ?? Checks.Payload(request.Arguments)))
+            return room.Rpc(session.ConnectionId, request!.ViewId, request.Method, request.Arguments, (byte)request.Target);
+        return Task.CompletedTask;
+    }
+
+    public async Task LoadScene(LoadSceneRequest request)
+    {
+        var session = Session;
+        if (!AdmitInRoom(session, nameof(LoadScene), out var room) || Fail(session, nameof(LoadScene), Checks.Name(request?.SceneName)))
+            return;
+        Fail(session, nameof(LoadScene), await room.LoadScene(session.ConnectionId, request!.SceneName));
+    }
+
+    private bool Admit(Session session, string operation, bool requireConnected = true)
+    {
+        activity.Touch();
+        if (!session.TryTakeCall(out var kick))
+        {
+            if (kick)
+            {
+                LogKicked(logger, session.ConnectionId);
+                session.Send(RoomCallbacks.Disconnecting, new DisconnectNotice { Cause = DisconnectCause.Kicked, Message = "Too many calls." });
+                session.Close();
+                return false;
+            }
+            return !Fail(session, operation, ErrorCode.RateLimited);
+        }
+        return !requireConnected || !Fail(session, operation, session.IsConnected ? null : ErrorCode.NotConnected);
+    }
+
+    private bool AdmitInRoom(Session session, string operation, out IRoomGrain room)
+    {
+        room = null!;
+        if (!Admit(session, operation) || Fail(session, operation, session.RoomName is null ? ErrorCode.NotInRoom : null))
+            return false;
+        room = grains.GetGrain<IRoomGrain>(session.RoomName!);
+        return true;
+    }
+
+    private bool AdmitJoin(Session session, string operation, string? roomName, bool allowEmpty, RoomSettings? settings, string? lobbyName) =>
+        Admit(session, operation)
+        && !Fail(session, operation, session.RoomName is not null ? ErrorCode.AlreadyInRoom : null)
+        && !Fail(session, operation, Checks.Name(roomName, allowEmpty) ?? Checks.Name(lobbyName, allowEmpty: true) ?? Checks.Settings(settings));
+
+    private async Task<(string Name, int Code)> JoinFirstMatch(Session session, string lobbyName, Dictionary<string, object?>? expected, int expectedMaxPlayers)
+    {
+        expected ??= [];
+        foreach (var name in await Lobbies.Get(grains, lobbyName).FindMatches(expected, expectedMaxPlayers))
+        {
+            var code = await grains.GetGrain<IRoomGrain>(name).JoinMatching(Member(session), expected, expectedMaxPlayers);
+            if (code == 0)
+                return (name, 0);
+        }
+        return ("", (int)ErrorCode.NoMatchFound);
+    }
+
+    private async Task Joined(Session session, string operation, string roomName, int code)
+    {
+        if (Fail(session, operation, code))
+            return;
+        session.RoomName = roomName;
+        // Being in a room ends the lobby's list updates, as a client in a room does not show them.
+        await LeaveLobbyCore(session);
+    }
+
+    private async Task LeaveLobbyCore(Session session)
+    {
+        if (session.LobbyName is { } lobby)
+        {
+            session.LobbyName = null;
+            await Lobbies.Get(grains, lobby).Unlisten(session.ConnectionId);
+        }
+    }
+
+    private async Task SendStatistics(Session session, string lobbyName)
+    {
+        var online = await grains.GetGrain<IPresenceGrain>(0).Count();
+        var (rooms, players) = await Lobbies.Get(grains, lobbyName).GetCounts();
+        session.Send(RoomCallbacks.LobbyStatisticsUpdated, new LobbyStatistics { LobbyName = lobbyName, PlayersOnline = online, RoomCount = rooms, PlayersInRooms = players });
+    }
+
+    private static MemberInfo Member(Session session) => new(session.ConnectionId, session.NickName, session.UserId);
+
+    private static RoomCreation Creation(RoomSettings settings, string? lobbyName) => new()
+    {
+        LobbyName = lobbyName ?? "",
+        MaxPlayers = settings.MaxPlayers,
+        PlayerTtlMs = settings.PlayerTtlMs,
+        EmptyRoomTtlMs = settings.EmptyRoomTtlMs,
+        PublishUserId = settings.PublishUserId,
+        IsVisible = settings.IsVisible,
+        IsOpen = settings.IsOpen,
+        Properties = (settings.CustomProperties ?? []).Where(p => p.Value is not null).ToDictionary(StringComparer.Ordinal),
+        LobbyKeys = settings.LobbyProperties,
+    };
+
+    private static string NewRoomName() => Guid.NewGuid().ToString("N")[..12];
+
+    private static bool Fail(Session session, string operation, int code) =>
+        code != 0 && Fail(session, operation, (ErrorCode)code);
+
+    private static bool Fail(Session session, string operation, ErrorCode? code)
+    {
+        if (code is null)
+            return false;
+        session.Send(RoomCallbacks.OperationFailed, new OperationFailure { Operation = operation, Code = code.Value, Message = code.Value.ToString() });
+        return true;
+    }
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused a client of app version {Version}")]
+    private static partial void LogRefusedApp(ILogger logger, string version);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Closed connection {ConnectionId}: too many calls")]
+    private static partial void LogKicked(ILogger logger, string connectionId);
+}

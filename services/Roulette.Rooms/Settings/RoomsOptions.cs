@@ -1,0 +1,18 @@
+namespace Roulette.Rooms.Settings;
+
+/// <summary>The "Rooms" settings section.</summary>
+public sealed class RoomsOptions
+{
+    public const string Section = "Rooms";
+
+    /// <summary>Listen addresses, separated by ';'.</summary>
+    public string Urls { get; set; } = "http://127.0.0.1:10021";
+    /// <summary>Clients must send this app id in Connect.</summary>
+    public string AppId { get; set; } = "roulette";
+    /// <summary>Clients must send this version in Connect.</summary>
+    public string AppVersion { get; set; } = "1.0";
+    /// <summary>Silence after which the server drops a client: twice the SignalR client's default keep-alive (15 s).</summary>
+    public TimeSpan ClientTimeout { get; set; } = TimeSpan.FromSeconds(30);
+    public TimeSpan KeepAliveInterval { get; set; } = TimeSpan.FromSeconds(5);
+    public RoomsLimits Limits { get; set; } = new();
+}

@@ -1,0 +1,48 @@
+namespace Roulette.Rooms.Client;
+
+/// <summary>What the wire reports; called on network threads, so implementations only queue.</summary>
+internal interface IRoomLinkEvents
+{
+    void OnOpened(string userId, int serverTimestamp);
+
+    void OnClosed(DisconnectCause cause, string message);
+
+    void OnLobbyJoined(string name);
+
+    void OnLobbyLeft();
+
+    void OnRoomList(bool isFullList, List<RoomInfo> rooms);
+
+    void OnLobbyStatistics(LobbyStatistics statistics);
+
+    void OnRoomEntered(RoomSnapshot room);
+
+    void OnOperationFailed(RoomOperation operation, short code, string message);
+
+    void OnRoomLeft();
+
+    void OnPlayerEntered(PlayerSnapshot player);
+
+    void OnPlayerLeft(int actorNumber, bool becameInactive);
+
+    void OnMasterChanged(int actorNumber);
+
+    void OnRoomProperties(PropertyTable changed);
+
+    void OnRoomFlags(bool isOpen, bool isVisible);
+
+    void OnPlayerProperties(int actorNumber, PropertyTable changed);
+
+    void OnEvent(byte code, object? payload, int senderActorNumber);
+
+    void OnRpc(int viewId, string method, IReadOnlyList<object?> args, int senderActorNumber);
+
+    void OnScene(string sceneName);
+
+    void OnPong(long clientMs, int serverTimestamp);
+
+    void OnError(string message);
+
+    /// <summary>The service announced why it is about to close the connection.</summary>
+    void OnClosing(DisconnectCause cause);
+}

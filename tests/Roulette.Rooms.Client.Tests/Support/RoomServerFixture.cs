@@ -1,0 +1,17 @@
+namespace Roulette.Rooms.Client.Tests.Support;
+
+/// <summary>One room service for a whole test class; each test uses its own room and lobby names.</summary>
+public sealed class RoomServerFixture : IAsyncLifetime
+{
+    private RoomServer? _server;
+
+    public RoomServer Server => _server ?? throw new InvalidOperationException("The room service did not start.");
+
+    public async Task InitializeAsync() => _server = await RoomServer.StartAsync();
+
+    public async Task DisposeAsync()
+    {
+        if (_server is not null)
+            await _server.DisposeAsync();
+    }
+}

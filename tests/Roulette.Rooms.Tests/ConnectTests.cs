@@ -1,0 +1,87 @@
+using Microsoft.AspNetCore.SignalR.Client;
+using Roulette.Contracts.Rooms;
+using Roulette.Rooms.Tests.Support;
+
+namespace Roulette.Rooms.Tests;
+
+[Collection(RoomsCollection.Name)]
+public sealed class ConnectTests(RoomsServer server)
+{
+    [Theory]
+    [InlineData("other-app", RoomsServer.AppVersion)]
+    [InlineData(RoomsServer.AppId, "6")]
+    [InlineData("", "")]
+    public async Task AWrongAppIdOrVersionIsToldAndDisconnected(string appId, string appVersion)
+    {
+        await using var client = await TestClient.OpenAsync(server.HubUrl);
+
+        // Sent without waiting for the answer: the server closes the connection right after its notice.
+        await client.Connection.SendCoreAsync(RoomHubMethods.Connect, [new ConnectRequest { AppId = appId, AppVersion = appVersion, NickName = "ann" }]);
+
+        var notice = await client.Next<DisconnectNotice>(RoomCallbacks.Disconnecting);
+        Assert.Equal(DisconnectCause.InvalidAppSettings, notice.Cause);
+        await client.Closed.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public async Task AStoppingServerTellsItsClientsWhy()
+    {
+        var own = new RoomsServer();
+        await own.InitializeAsync();
+        await using var client = await own.ConnectAsync();
+
+        await own.DisposeAsync();
+
+        Assert.Equal(DisconnectCause.ServerShutdown, (await client.Next<DisconnectNotice>(RoomCallbacks.Disconnecting)).Cause);
+        await client.Closed.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public async Task NothingButConnectWorksBeforeConnect()
+    {
+        await using var client = await TestClient.OpenAsync(server.HubUrl);
+
+        Assert.Equal(ErrorCode.NotConnected, await client.FailureOf(RoomHubMethods.JoinLobby, new JoinLobbyRequest()));
+        Assert.Equal(ErrorCode.NotConnected, await client.FailureOf(RoomHubMethods.CreateRoom, new CreateRoomRequest { RoomName = "r" }));
+    }
+
+    [Fact]
+    public async Task AnEmptyUserIdIsChosenByTheServiceAndAGivenOneIsKept()
+    {
+        await using var chosen = await server.ConnectAsync("ann");
+        await using var given = await server.ConnectAsync("bob", "user-bob");
+
+        Assert.True(Guid.TryParse(chosen.UserId, out _));
+        Assert.Equal("user-bob", given.UserId);
+        Assert.Equal(ErrorCode.InvalidInput, await given.FailureOf(RoomHubMethods.Connect, new ConnectRequest { AppId = RoomsServer.AppId, AppVersion = RoomsServer.AppVersion }));
+    }
+
+    [Fact]
+    public async Task TwoClientsReadTheSameServerTimeWithinAFewMilliseconds()
+    {
+        await using var ann = await server.ConnectAsync("ann");
+        await using var bob = await server.ConnectAsync("bob");
+
+        // Each estimate is the server's reading plus half the round trip, the way the game's client estimates it.
+        async Task<(long Local, int Estimate)> Estimate(TestClient client)
+        {
+            var best = (Rtt: long.MaxValue, Local: 0L, Estimate: 0);
+            for (var i = 0; i < 10; i++)
+            {
+                var sent = Environment.TickCount64;
+                var reading = await client.Connection.InvokeAsync<int>(RoomHubMethods.GetServerTime);
+                var now = Environment.TickCount64;
+                if (now - sent < best.Rtt)
+                    best = (now - sent, now, unchecked(reading + (int)((now - sent) / 2)));
+            }
+            return (best.Local, best.Estimate);
+        }
+
+        var a = await Estimate(ann);
+        var b = await Estimate(bob);
+        var offsetA = unchecked(a.Estimate - (int)a.Local);
+        var offsetB = unchecked(b.Estimate - (int)b.Local);
+
+        Assert.InRange(Math.Abs(unchecked(offsetA - offsetB)), 0, 5);
+    }
+}

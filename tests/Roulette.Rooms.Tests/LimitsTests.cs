@@ -1,0 +1,111 @@
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.SignalR;
+using Roulette.Contracts.Rooms;
+using Roulette.Rooms.Hubs;
+using Roulette.Rooms.Settings;
+using Roulette.Rooms.Tests.Support;
+
+namespace Roulette.Rooms.Tests;
+
+/// <summary>The limits past which the service drops old entries, refuses calls or drops a connection.</summary>
+public sealed class LimitsTests(SmallLimitsServer limits) : IClassFixture<SmallLimitsServer>
+{
+    private RoomsServer Server => limits.Server;
+
+    [Fact]
+    public async Task ARoomKeepsOnlyItsNewestBufferedCallsAndCachedEvents()
+    {
+        var room = Names.Fresh("newest");
+        await using var ann = await Server.ConnectAsync("ann");
+        await ann.CreateRoomAsync(room);
+        for (var i = 0; i < 5; i++)
+        {
+            await ann.Send(RoomHubMethods.Rpc, new RpcRequest { ViewId = 1000, Method = "UpdateMultiplayerBet", Arguments = [i], Target = RpcTarget.AllBuffered });
+            await ann.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 2, Payload = i, Caching = EventCaching.AddToRoomCache });
+        }
+
+        await using var late = await Server.ConnectAsync("late");
+        await late.JoinRoomAsync(room);
+
+        var events = new List<object?>();
+        var calls = new List<object?>();
+        for (var i = 0; i < 3; i++)
+        {
+            events.Add((await late.Next<RoomEventReceived>(RoomCallbacks.EventReceived)).Payload);
+            calls.Add((await late.Next<RpcReceived>(RoomCallbacks.RpcReceived)).Arguments![0]);
+        }
+        Assert.Equal([2, 3, 4], events);
+        Assert.Equal([2, 3, 4], calls);
+    }
+
+    [Fact]
+    public async Task AConnectionPastItsRateIsRefusedThenClosed()
+    {
+        await using var client = await Server.ConnectAsync();
+        var refused = 0;
+
+        for (var i = 0; i < 40 && client.Connection.State == Microsoft.AspNetCore.SignalR.Client.HubConnectionState.Connected; i++)
+        {
+            try
+            {
+                await client.Send(RoomHubMethods.GetLobbyStatistics, new JoinLobbyRequest());
+            }
+            catch (Exception e) when (e is TaskCanceledException or InvalidOperationException)
+            {
+                break;
+            }
+        }
+        while (client.HasPending(RoomCallbacks.OperationFailed))
+        {
+            Assert.Equal(ErrorCode.RateLimited, (await client.Next<OperationFailure>(RoomCallbacks.OperationFailed)).Code);
+            refused++;
+        }
+
+        Assert.InRange(refused, 1, 10);
+        Assert.Equal(DisconnectCause.Kicked, (await client.Next<DisconnectNotice>(RoomCallbacks.Disconnecting)).Cause);
+        await client.Closed.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public void AMemberWhoseSendQueueIsFullIsDroppedWithoutBlocking()
+    {
+        var context = new FakeCallerContext();
+        var network = new StuckClient();
+        var session = new Session(context, network, new RoomsLimits { SendQueueLength = 2 });
+
+        // The first message is on the wire and never finishes; two more fit in the queue.
+        for (var i = 0; i < 3; i++)
+            session.Send("EventReceived", new RoomEventReceived());
+        Assert.False(context.Aborted);
+        session.Send("EventReceived", new RoomEventReceived());
+
+        Assert.True(context.Aborted);
+        Assert.Equal(1, network.Writes);
+    }
+
+    private sealed class StuckClient : IClientProxy
+    {
+        private readonly TaskCompletionSource _never = new();
+
+        public int Writes { get; private set; }
+
+        public Task SendCoreAsync(string method, object?[] args, CancellationToken cancellationToken = default)
+        {
+            Writes++;
+            return _never.Task;
+        }
+    }
+
+    private sealed class FakeCallerContext : HubCallerContext
+    {
+        public bool Aborted { get; private set; }
+        public override string ConnectionId => "slow";
+        public override string? UserIdentifier => null;
+        public override System.Security.Claims.ClaimsPrincipal? User => null;
+        public override IDictionary<object, object?> Items { get; } = new Dictionary<object, object?>();
+        public override IFeatureCollection Features { get; } = new FeatureCollection();
+        public override CancellationToken ConnectionAborted => CancellationToken.None;
+
+        public override void Abort() => Aborted = true;
+    }
+}
