@@ -4,6 +4,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
+using Roulette.Contracts.Chat;
 using Roulette.Contracts.Rooms;
 using Roulette.Rooms.Hubs;
 using Roulette.Rooms.Settings;
@@ -34,6 +35,8 @@ public static class RoomsHosting
         var services = builder.Services;
         services.Configure<RoomsOptions>(section);
         services.TryAddSingleton(TimeProvider.System);
+        // Shared with the chat service of the same host, which checks the tickets the rooms give out.
+        services.TryAddSingleton(ChatTicketSecret.FromSettingOrRandom(builder.Configuration["Chat:TicketSecret"]));
         services.TryAddSingleton(provider => new RoomsClock(provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<SessionRegistry>();
         services.AddSingleton<RoomsActivity>();

@@ -3,7 +3,7 @@ namespace Roulette.Rooms.Client;
 /// <summary>What the wire reports; called on network threads, so implementations only queue.</summary>
 internal interface IRoomLinkEvents
 {
-    void OnOpened(string userId, int serverTimestamp);
+    void OnOpened(string userId, string nickName, string chatTicket, int serverTimestamp);
 
     void OnClosed(DisconnectCause cause, string message);
 

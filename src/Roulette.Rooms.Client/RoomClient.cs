@@ -69,6 +69,10 @@ public sealed class RoomClient
     /// <summary>This client's user id; empty lets the service choose one.</summary>
     public string UserId { get; set; } = "";
 
+    /// <summary>
+    /// The name shown to other players. Set it before connecting; once connected it is the name the service
+    /// gave: the one asked for, made unique among the players online, or "Player N" when none was asked for.
+    /// </summary>
     public string NickName
     {
         get => _nickName;
@@ -81,6 +85,9 @@ public sealed class RoomClient
     }
 
     private string _nickName = "";
+
+    /// <summary>The service's proof for the chat service that this player holds <see cref="NickName"/>; empty until connected.</summary>
+    public string ChatTicket { get; private set; } = "";
 
     public ClientState State { get; private set; } = ClientState.Disconnected;
 
@@ -447,12 +454,15 @@ public sealed class RoomClient
         }
     }
 
-    private void Opened(string userId, int serverTimestamp)
+    private void Opened(string userId, string nickName, string chatTicket, int serverTimestamp)
     {
         if (State != ClientState.Connecting)
             return;
         State = ClientState.ConnectedToMaster;
         UserId = userId;
+        if (nickName.Length > 0)
+            NickName = nickName;
+        ChatTicket = chatTicket;
         // A first guess until round trips are measured.
         _clockOffsetMs = serverTimestamp - _nowMs();
         _clockKnown = true;
@@ -465,6 +475,7 @@ public sealed class RoomClient
             cause = DisconnectCause.DisconnectByClient;
         var wasInRoom = CurrentRoom is not null;
         _session = null;
+        ChatTicket = "";
         _link = null;
         State = ClientState.Disconnected;
         LastDisconnectCause = cause;
@@ -737,7 +748,8 @@ public sealed class RoomClient
     /// <summary>One connection's view of the client: it queues what its wire reports, and nothing once the connection is over.</summary>
     private sealed class Session(RoomClient client) : IRoomLinkEvents
     {
-        public void OnOpened(string userId, int serverTimestamp) => client.Post(this, () => client.Opened(userId, serverTimestamp));
+        public void OnOpened(string userId, string nickName, string chatTicket, int serverTimestamp) =>
+            client.Post(this, () => client.Opened(userId, nickName, chatTicket, serverTimestamp));
 
         public void OnClosed(DisconnectCause cause, string message) => client.Post(this, () => client.Closed(cause, message));
 

@@ -186,7 +186,7 @@ internal sealed class SignalRRoomLink : IRoomLink
 
     private void Listen(HubConnection hub)
     {
-        hub.On<ConnectedEvent>(RoomCallbacks.Connected, e => _events.OnOpened(e.UserId, e.ServerTime));
+        hub.On<ConnectedEvent>(RoomCallbacks.Connected, e => _events.OnOpened(e.UserId, e.NickName, e.ChatTicket, e.ServerTime));
         hub.On<DisconnectNotice>(RoomCallbacks.Disconnecting, n =>
         {
             _announced = (DisconnectCause)n.Cause;

@@ -57,6 +57,46 @@ public sealed class ConnectTests(RoomsServer server)
     }
 
     [Fact]
+    public async Task NickNamesAreUniqueAmongThePlayersOnlineAndEachComesWithItsChatTicket()
+    {
+        var name = Names.Fresh("nick");
+        await using var first = await server.ConnectAsync(name);
+        await using var second = await server.ConnectAsync(name.ToUpperInvariant());
+        await using var third = await server.ConnectAsync(name);
+        await using var unnamed = await server.ConnectAsync("");
+        await using var alsoUnnamed = await server.ConnectAsync("");
+
+        Assert.Equal([name, name.ToUpperInvariant() + " 2", name + " 3"], [first.NickName, second.NickName, third.NickName]);
+        Assert.Matches("^Player [0-9]+$", unnamed.NickName);
+        Assert.Matches("^Player [0-9]+$", alsoUnnamed.NickName);
+        Assert.NotEqual(unnamed.NickName, alsoUnnamed.NickName);
+        foreach (var client in new[] { first, second, third, unnamed })
+        {
+            Assert.True(Contracts.Chat.ChatTicket.TryVerify(client.ChatTicket, server.TicketSecret, DateTimeOffset.UtcNow, out var ticketUser));
+            Assert.Equal(client.NickName, ticketUser);
+        }
+
+        // A name is free again once its player is gone.
+        await first.DisposeAsync();
+        await using var later = await ConnectWhenFreeAsync(name);
+        Assert.Equal(name, later.NickName);
+    }
+
+    private async Task<TestClient> ConnectWhenFreeAsync(string name)
+    {
+        // The server hears of the closed connection a moment after the client closed it.
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(10));
+        while (true)
+        {
+            var client = await server.ConnectAsync(name);
+            if (client.NickName == name || timeout.IsCancellationRequested)
+                return client;
+            await client.DisposeAsync();
+            await Task.Delay(20);
+        }
+    }
+
+    [Fact]
     public async Task TwoClientsReadTheSameServerTimeWithinAFewMilliseconds()
     {
         await using var ann = await server.ConnectAsync("ann");

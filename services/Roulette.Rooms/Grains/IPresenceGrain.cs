@@ -3,7 +3,8 @@ namespace Roulette.Rooms.Grains;
 /// <summary>Players online across the service (one grain, key 0).</summary>
 public interface IPresenceGrain : IGrainWithIntegerKey
 {
-    Task Add(string connectionId);
+    /// <summary>Counts the connection as online and answers its nick name, unique among the players online.</summary>
+    Task<string> Add(string connectionId, string nickName);
     Task Remove(string connectionId);
     Task<int> Count();
 }

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
+using Roulette.Contracts.Chat;
 using Roulette.Contracts.Rooms;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 using Roulette.Rooms.Grains;
@@ -20,6 +21,8 @@ internal sealed partial class RoomsHub(
     IOptions<RoomsOptions> options,
     IHubContext<RoomsHub> hubContext,
     RoomsActivity activity,
+    ChatTicketSecret ticketSecret,
+    TimeProvider time,
     ILogger<RoomsHub> logger) : Microsoft.AspNetCore.SignalR.Hub
 {
     private readonly RoomsOptions _options = options.Value;
@@ -71,11 +74,18 @@ internal sealed partial class RoomsHub(
         }
         if (Fail(session, nameof(Connect), Checks.Name(request.NickName, allowEmpty: true) ?? Checks.Name(request.UserId, allowEmpty: true)))
             return;
-        session.NickName = request.NickName;
         session.UserId = request.UserId.Length > 0 ? request.UserId : Guid.NewGuid().ToString("N");
+        session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, request.NickName);
         session.IsConnected = true;
-        await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId);
-        session.Send(RoomCallbacks.Connected, new ConnectedEvent { UserId = session.UserId, ServerTime = clock.Timestamp });
+        // The nick name is the player's user id in the chat; the ticket lets the chat service trust it.
+        var ticket = ChatTicket.Issue(session.NickName, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
+        session.Send(RoomCallbacks.Connected, new ConnectedEvent
+        {
+            UserId = session.UserId,
+            ServerTime = clock.Timestamp,
+            NickName = session.NickName,
+            ChatTicket = ticket,
+        });
     }
 
     public async Task JoinLobby(JoinLobbyRequest request)

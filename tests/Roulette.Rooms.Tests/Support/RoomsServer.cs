@@ -28,6 +28,9 @@ public sealed class RoomsServer : IAsyncLifetime
 
     public IGrainFactory Grains => _app!.Services.GetRequiredService<IGrainFactory>();
 
+    /// <summary>The key the service signs chat tickets with.</summary>
+    public Contracts.Chat.ChatTicketSecret TicketSecret => _app!.Services.GetRequiredService<Contracts.Chat.ChatTicketSecret>();
+
     public async Task InitializeAsync()
     {
         var builder = WebApplication.CreateBuilder();

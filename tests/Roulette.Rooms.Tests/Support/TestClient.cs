@@ -56,6 +56,8 @@ public sealed class TestClient : IAsyncDisposable
 
     public HubConnection Connection { get; }
     public string UserId { get; private set; } = "";
+    public string NickName { get; private set; } = "";
+    public string ChatTicket { get; private set; } = "";
 
     /// <summary>Ends with the connection (null when it closed cleanly).</summary>
     public Task<Exception?> Closed => _closed.Task;
@@ -71,7 +73,8 @@ public sealed class TestClient : IAsyncDisposable
     public async Task ConnectAsync(string appId, string appVersion, string nickName, string userId)
     {
         await Send(RoomHubMethods.Connect, new ConnectRequest { AppId = appId, AppVersion = appVersion, NickName = nickName, UserId = userId });
-        UserId = (await Next<ConnectedEvent>(RoomCallbacks.Connected)).UserId;
+        var connected = await Next<ConnectedEvent>(RoomCallbacks.Connected);
+        (UserId, NickName, ChatTicket) = (connected.UserId, connected.NickName, connected.ChatTicket);
     }
 
     public Task Send(string method, object? request = null) =>
