@@ -6,6 +6,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Roulette.Contracts.Chat;
 using Roulette.Contracts.Rooms;
+using Roulette.Realtime;
 using Roulette.Rooms.Hubs;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
@@ -15,6 +16,8 @@ namespace Roulette.Rooms;
 /// <summary>Puts the room service into a web host: <c>builder.AddRooms()</c>, then <c>app.UseRooms()</c>.</summary>
 public static class RoomsHosting
 {
+    private const string UrlsKey = RoomsOptions.Section + ":Urls";
+
     /// <summary>
     /// Registers the hub, the grains and one Orleans silo with localhost clustering ("Orleans:SiloPort",
     /// 0 for any free port; "Orleans:GatewayPort"), and adds "Rooms:Urls" to the host's listen addresses (unless
@@ -29,7 +32,7 @@ public static class RoomsHosting
         {
             // Other services of this host may have set their own addresses already; the rooms add theirs.
             var current = builder.WebHost.GetSetting(WebHostDefaults.ServerUrlsKey);
-            builder.WebHost.UseUrls([.. Split(current), .. Split(settings.Urls)]);
+            builder.WebHost.UseUrls([.. ListenUrls.Split(current), .. ListenUrls.Split(settings.Urls)]);
         }
 
         var services = builder.Services;
@@ -40,15 +43,12 @@ public static class RoomsHosting
         services.TryAddSingleton(provider => new RoomsClock(provider.GetRequiredService<TimeProvider>()));
         services.AddSingleton<SessionRegistry>();
         services.AddSingleton<RoomsActivity>();
-        services.AddHostedService<RoomsShutdown>();
-        services.AddSignalR(hub =>
-        {
-            hub.MaximumReceiveMessageSize = settings.Limits.MaxMessageBytes;
-            hub.ClientTimeoutInterval = settings.ClientTimeout;
-            hub.KeepAliveInterval = settings.KeepAliveInterval;
-            hub.MaximumParallelInvocationsPerClient = 1;
-            hub.EnableDetailedErrors = false;
-        }).AddMessagePackProtocol();
+        services.AddHostedService(provider => new ShutdownNotice<Session>(
+            provider.GetRequiredService<SessionRegistry>(),
+            RoomCallbacks.Disconnecting,
+            new DisconnectNotice { Cause = DisconnectCause.ServerShutdown, Message = "The room service is stopping." }));
+        services.AddSignalR(hub => HubLimits.Apply(hub, settings.Limits.MaxMessageBytes, settings.ClientTimeout, settings.KeepAliveInterval))
+            .AddMessagePackProtocol();
 
         var siloPort = SiloPort.Resolve(builder.Configuration.GetValue("Orleans:SiloPort", 0));
         var gatewayPort = builder.Configuration.GetValue("Orleans:GatewayPort", 0);
@@ -60,24 +60,15 @@ public static class RoomsHosting
     public static WebApplication UseRooms(this WebApplication app)
     {
         var settings = app.Configuration.GetSection(RoomsOptions.Section).Get<RoomsOptions>() ?? new RoomsOptions();
-        var hub = app.MapHub<RoomsHub>(RoomHubMethods.Path);
-        var ports = Ports(settings.Urls);
-        if (ports.Length > 0 && ports.All(p => p > 0))
-            hub.RequireHost([.. ports.Select(p => $"*:{p}")]);
+        app.MapHub<RoomsHub>(RoomHubMethods.Path).RequirePorts(Ports(settings.Urls));
         return app;
     }
 
     /// <summary>The ports of the listen addresses; throws <see cref="ArgumentException"/> naming the setting for a bad one.</summary>
     private static int[] Ports(string urls)
     {
-        var addresses = Split(urls).ToArray();
-        if (addresses.Length == 0)
-            throw new ArgumentException("Rooms:Urls needs at least one listen address.");
-        return [.. addresses.Select(url => Uri.TryCreate(url.Replace("*", "localhost", StringComparison.Ordinal).Replace("+", "localhost", StringComparison.Ordinal), UriKind.Absolute, out var uri)
-            ? uri.Port
-            : throw new ArgumentException($"Rooms:Urls holds an address that is not a URL: {url}"))];
+        if (ListenUrls.Split(urls).Length == 0)
+            throw new ArgumentException($"{UrlsKey} needs at least one listen address.");
+        return ListenUrls.Ports(urls, UrlsKey);
     }
-
-    private static IEnumerable<string> Split(string? urls) =>
-        (urls ?? "").Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }

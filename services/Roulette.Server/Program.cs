@@ -1,6 +1,7 @@
 using System.Data.Common;
 using Roulette.Accounts;
 using Roulette.Accounts.Settings;
+using Roulette.Chat;
 using Roulette.Rooms;
 using Roulette.Server.Idle;
 
@@ -12,11 +13,14 @@ try
     var hostUrls = !string.IsNullOrWhiteSpace(builder.Configuration["urls"]);
     builder.AddAccounts();
     builder.AddRooms(addListenAddresses: !hostUrls);
+    // The chat shares the rooms' silo and listen addresses.
+    builder.AddChat();
     builder.AddIdleExit();
     var app = builder.Build();
     app.UseIdleExit();
     app.UseAccounts();
     app.UseRooms();
+    app.UseChat();
     // A game in a room keeps its connection open without new requests; room use counts as use too.
     app.Services.GetRequiredService<RoomsActivity>().Used += app.Services.GetRequiredService<IdleWatch>().Touch;
     await app.RunAsync();

@@ -1,6 +1,7 @@
 using System.Threading.Channels;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
+using Roulette.Contracts.Links;
 using Roulette.Contracts.Rooms;
 using Wire = Roulette.Contracts.Rooms;
 
@@ -51,19 +52,7 @@ internal sealed class SignalRRoomLink : IRoomLink
         _sends.Writer.TryComplete();
         if (_hub is not { } hub)
             return;
-        _ = Task.Run(async () =>
-        {
-            try
-            {
-                await hub.StopAsync().ConfigureAwait(false);
-                await hub.DisposeAsync().ConfigureAwait(false);
-            }
-            catch (Exception)
-            {
-                // Stopping a connection that failed is not a fault; the close is reported below either way.
-            }
-            ReportClosed(DisconnectCause.DisconnectByClient, "");
-        });
+        LinkShutdown.InBackground(() => hub.StopAsync(), hub, () => ReportClosed(DisconnectCause.DisconnectByClient, ""));
     }
 
     public void JoinLobby(string name) => Send(RoomHubMethods.JoinLobby, new JoinLobbyRequest { LobbyName = name });

@@ -39,6 +39,7 @@ public sealed class AccountFlowTests
         Assert.Equal("verified", user.GetProperty("status").GetString());
         Assert.Equal("", user.GetProperty("otp").GetString());
         Assert.Equal("", user.GetProperty("temp_token").GetString());
+        Assert.Equal("Ann", user.GetProperty("name").GetString());
         var loginSession = user.GetProperty("permanent_token").GetString()!;
         Assert.NotEqual(verifySession, loginSession);
 

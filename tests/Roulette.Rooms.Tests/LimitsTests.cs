@@ -1,6 +1,5 @@
-using Microsoft.AspNetCore.Http.Features;
-using Microsoft.AspNetCore.SignalR;
 using Roulette.Contracts.Rooms;
+using Roulette.Realtime.Testing;
 using Roulette.Rooms.Hubs;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Tests.Support;
@@ -69,43 +68,16 @@ public sealed class LimitsTests(SmallLimitsServer limits) : IClassFixture<SmallL
     [Fact]
     public void AMemberWhoseSendQueueIsFullIsDroppedWithoutBlocking()
     {
-        var context = new FakeCallerContext();
-        var network = new StuckClient();
-        var session = new Session(context, network, new RoomsLimits { SendQueueLength = 2 });
+        var connection = new StuckConnection("slow");
+        var session = new Session(connection, connection, new RoomsLimits { SendQueueLength = 2 });
 
         // The first message is on the wire and never finishes; two more fit in the queue.
         for (var i = 0; i < 3; i++)
             session.Send("EventReceived", new RoomEventReceived());
-        Assert.False(context.Aborted);
+        Assert.False(connection.Aborted);
         session.Send("EventReceived", new RoomEventReceived());
 
-        Assert.True(context.Aborted);
-        Assert.Equal(1, network.Writes);
-    }
-
-    private sealed class StuckClient : IClientProxy
-    {
-        private readonly TaskCompletionSource _never = new();
-
-        public int Writes { get; private set; }
-
-        public Task SendCoreAsync(string method, object?[] args, CancellationToken cancellationToken = default)
-        {
-            Writes++;
-            return _never.Task;
-        }
-    }
-
-    private sealed class FakeCallerContext : HubCallerContext
-    {
-        public bool Aborted { get; private set; }
-        public override string ConnectionId => "slow";
-        public override string? UserIdentifier => null;
-        public override System.Security.Claims.ClaimsPrincipal? User => null;
-        public override IDictionary<object, object?> Items { get; } = new Dictionary<object, object?>();
-        public override IFeatureCollection Features { get; } = new FeatureCollection();
-        public override CancellationToken ConnectionAborted => CancellationToken.None;
-
-        public override void Abort() => Aborted = true;
+        Assert.True(connection.Aborted);
+        Assert.Equal(1, connection.Writes);
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Roulette.Contracts.Rooms;
+using Roulette.Realtime.Testing;
 using Roulette.Rooms.Tests.Support;
 
 namespace Roulette.Rooms.Tests;
@@ -12,13 +13,13 @@ public sealed class ServerProgramTests : IDisposable
     [Fact]
     public async Task TheServerProgramServesTheRoomsOnTheirOwnAddress()
     {
-        var roomsPort = RoomsServer.FreePort();
+        var roomsPort = LoopbackPort.Free();
         var start = new ProcessStartInfo("dotnet",
         [
             Path.Combine(AppContext.BaseDirectory, "Roulette.Server.dll"),
             "--Accounts:Urls=http://127.0.0.1:0",
             $"--Rooms:Urls=http://127.0.0.1:{roomsPort}",
-            $"--Orleans:SiloPort={RoomsServer.FreePort()}",
+            $"--Orleans:SiloPort={LoopbackPort.Free()}",
             "--Rooms:AppVersion=9",
         ])
         {

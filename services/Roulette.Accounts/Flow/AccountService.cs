@@ -144,7 +144,7 @@ public sealed class AccountService
             ResponseCode = StatusCodes.Status200OK.ToString(CultureInfo.InvariantCulture),
             ResponseMessage = "Logged in.",
             Succeeded = true,
-            AuthenticatedUser = new ResponseBody { Status = "verified", PermanentToken = session },
+            AuthenticatedUser = new ResponseBody { Status = "verified", PermanentToken = session, Name = account.Name },
         });
     }
 

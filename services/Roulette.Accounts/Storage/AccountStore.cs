@@ -165,14 +165,14 @@ public sealed class AccountStore : IAsyncDisposable
         await using var command = Command(
             connection,
             null,
-            "SELECT id, email, password_salt, password_hash, password_iterations, verified FROM accounts WHERE email_key = @key;",
+            "SELECT id, email, password_salt, password_hash, password_iterations, verified, name FROM accounts WHERE email_key = @key;",
             ("@key", emailKey));
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
         if (!await reader.ReadAsync(cancellationToken))
             return null;
         var password = new PasswordHash(
             (byte[])reader.GetValue(2), (byte[])reader.GetValue(3), checked((int)reader.GetInt64(4)));
-        return new AccountRecord(reader.GetString(0), reader.GetString(1), password, reader.GetInt64(5) != 0);
+        return new AccountRecord(reader.GetString(0), reader.GetString(1), password, reader.GetInt64(5) != 0, reader.GetString(6));
     }
 
     /// <summary>

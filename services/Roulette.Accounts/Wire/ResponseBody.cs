@@ -18,4 +18,8 @@ public sealed class ResponseBody
 
     [JsonPropertyName("permanent_token")]
     public string PermanentToken { get; init; } = "";
+
+    /// <summary>The name given at sign-up, which the game shows to other players.</summary>
+    [JsonPropertyName("name")]
+    public string Name { get; init; } = "";
 }

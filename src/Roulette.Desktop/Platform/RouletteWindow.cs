@@ -72,7 +72,13 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
 
     private GameHost Host => _session.Game;
 
-    protected override void LoadContent() => _drawer.Load(GraphicsDevice);
+    protected override void LoadContent()
+    {
+        _drawer.Load(GraphicsDevice);
+        // The window's clipboard from now on (the share button of a private room copies its invitation there).
+        if (SdlClipboard.TryCreate() is { } clipboard)
+            Roulette.Game.Lobby.IClipboard.Default = clipboard;
+    }
 
     protected override void Update(XnaGameTime gameTime)
     {

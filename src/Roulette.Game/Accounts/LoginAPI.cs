@@ -11,6 +11,9 @@ public sealed class LoginAPI : ApiBase
     /// <summary>The preference whose presence starts the next run at the home scene.</summary>
     public const string LoggedInKey = "loggedin";
 
+    /// <summary>The account's name from the last log-in, the player's name in online rooms (gone with the log-out).</summary>
+    public const string PlayerNameKey = "playername";
+
     private LoginAPI()
     {
     }
@@ -33,7 +36,11 @@ public sealed class LoginAPI : ApiBase
             return;
         }
         if (response.succeeded)
+        {
             Application.Preferences.SetString(LoggedInKey, "token");
+            if (response.authenticatedUser?.name is { Length: > 0 } name)
+                Application.Preferences.SetString(PlayerNameKey, name);
+        }
         callBack?.Invoke(response);
     }
 

@@ -7,4 +7,6 @@ public sealed class ResponseBody
     public string otp = "";
     public string temp_token = "";
     public string permanent_token = "";
+    /// <summary>The account's name (services that do not send it leave it empty).</summary>
+    public string name = "";
 }

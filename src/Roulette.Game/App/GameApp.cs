@@ -128,6 +128,8 @@ public sealed class GameApp
         PhotonListener<List<RoomInfo>>.Instance = null;
         PhotonListener<Player>.Instance = null;
         PhotonBaseController.Instance = null;
+        Lobby.PrivateRoomData.ResetStatics();
+        Vendrix.Controller.Home.LobbyRoomListController.ResetStatics();
         PhotonBaseController.HideLoading = null;
         TableStatics.Reset();
         GameController.ClearInitListeners();

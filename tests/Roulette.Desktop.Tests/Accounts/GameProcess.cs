@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Roulette.Desktop.Tests.Accounts;
 
-/// <summary>The built program run headless and fast in a folder of its own, pointed at an account service.</summary>
+/// <summary>The built program run headless in a folder of its own, pointed at the services.</summary>
 public static class GameProcess
 {
     public sealed record Outcome(int ExitCode, string Output, string Errors);
@@ -10,7 +10,22 @@ public static class GameProcess
     // A guard against a hang, not a speed goal.
     private static readonly TimeSpan s_limit = TimeSpan.FromMinutes(3);
 
-    public static Outcome RunScript(string workDir, string accountsUrl, string profile, params string[] scriptLines)
+    /// <summary>Runs a script fast (game time as quick as the machine goes) against the account service only.</summary>
+    public static Outcome RunScript(string workDir, string accountsUrl, string profile, params string[] scriptLines) =>
+        Run(workDir, profile, scriptLines, fast: true, new Dictionary<string, string> { ["ROULETTE_ACCOUNTS_URL"] = accountsUrl });
+
+    /// <summary>
+    /// Runs a script on the real clock against every service of <paramref name="server"/>: online play waits on
+    /// the network in real time, so game time must not race ahead of it.
+    /// </summary>
+    public static Task<Outcome> RunOnlineAsync(string workDir, ServerProcess server, string profile, params string[] scriptLines) =>
+        Task.Run(() => Run(workDir, profile, scriptLines, fast: false, new Dictionary<string, string>
+        {
+            ["ROULETTE_ACCOUNTS_URL"] = server.Origin,
+            ["ROULETTE_ROOMS_URL"] = server.RoomsOrigin,
+        }));
+
+    private static Outcome Run(string workDir, string profile, string[] scriptLines, bool fast, Dictionary<string, string> environment)
     {
         var script = Path.Combine(workDir, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllLines(script, scriptLines);
@@ -21,10 +36,15 @@ public static class GameProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Roulette.Desktop.dll"), "--headless", "--fast", "--profile", profile, "--script", script })
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Roulette.Desktop.dll"));
+        start.ArgumentList.Add("--headless");
+        if (fast)
+            start.ArgumentList.Add("--fast");
+        foreach (var arg in new[] { "--profile", profile, "--script", script })
             start.ArgumentList.Add(arg);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
-        start.Environment["ROULETTE_ACCOUNTS_URL"] = accountsUrl;
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

@@ -55,15 +55,16 @@ public sealed class AccountCallTests : IDisposable
     [InlineData(false)]
     public void LogInMarksTheDeviceOnlyWhenItSucceedsAndAlwaysCallsBack(bool succeeded)
     {
-        _service.Answer = _ => (200, $"{{\"ResponseCode\":\"200\",\"ResponseMessage\":\"m\",\"succeeded\":{(succeeded ? "true" : "false")},\"authenticatedUser\":{{\"permanent_token\":\"secret-token\"}}}}");
+        _service.Answer = _ => (200, $"{{\"ResponseCode\":\"200\",\"ResponseMessage\":\"m\",\"succeeded\":{(succeeded ? "true" : "false")},\"authenticatedUser\":{{\"permanent_token\":\"secret-token\",\"name\":\"Ann\"}}}}");
 
         var answer = Call<LoginResponse>(cb => LoginAPI.LoginUser("{\"username\":\"a@b.cd\",\"password\":\"p\"}", r => cb(r)));
 
         Assert.Equal(succeeded, answer.succeeded);
         Assert.Equal(("POST", "/user/login"), (_service.Requests.Single().Method, _service.Requests.Single().Path));
         Assert.Equal(succeeded, _game.Host.Preferences.HasKey(LoginAPI.LoggedInKey));
+        Assert.Equal(succeeded, _game.Host.Preferences.HasKey(LoginAPI.PlayerNameKey));
         if (succeeded)
-            Assert.Equal("token", _game.Host.Preferences.GetString(LoginAPI.LoggedInKey));
+            Assert.Equal(("token", "Ann"), (_game.Host.Preferences.GetString(LoginAPI.LoggedInKey), _game.Host.Preferences.GetString(LoginAPI.PlayerNameKey)));
         // The log-in's own token is not used: the header keeps what it had.
         Assert.Equal("", HeaderNow());
     }

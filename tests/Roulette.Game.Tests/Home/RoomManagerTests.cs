@@ -85,13 +85,14 @@ public sealed class RoomManagerTests
         Assert.Equal(["Backbutton state = 7"], log.Lines.Select(l => l.Text));
     }
 
-    [Fact]
-    public void OnlineScreensSayPlainlyThatOnlinePlayIsUnavailable()
+    [Theory]
+    [InlineData("publicRoomsButton", "createRoomButton roomList")]
+    [InlineData("privateRoomsButton", "privateCreateButton privateJoinButton")]
+    public void TheOnlineChoicesOpenTheLobbyScreens(string choice, string shown)
     {
-        Walk("europeanButton onlineButton publicRoomsButton");
+        Walk("europeanButton onlineButton " + choice);
 
-        var text = _app.FindDeep("publicLobbyUIText")!.GetComponent<Text>()!;
-        Assert.Contains("not available", text.PlainText, StringComparison.Ordinal);
+        Assert.All(shown.Split(' '), name => Assert.True(_app.IsShown(name), name + " is not shown"));
     }
 
     [Fact]

@@ -1,16 +1,11 @@
-using System.Collections.Concurrent;
-using System.Threading.Channels;
-using Microsoft.AspNetCore.SignalR.Client;
-using Microsoft.Extensions.DependencyInjection;
 using Roulette.Contracts.Rooms;
+using Roulette.Realtime.Testing;
 
 namespace Roulette.Rooms.Tests.Support;
 
-/// <summary>A real SignalR client of the room service that queues every callback by name for the test to await.</summary>
-public sealed class TestClient : IAsyncDisposable
+/// <summary>A real SignalR client of the room service, queueing every room callback.</summary>
+public sealed class TestClient : HubTestClient
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
     private static readonly Dictionary<string, Type> CallbackTypes = new()
     {
         [RoomCallbacks.Connected] = typeof(ConnectedEvent),
@@ -33,42 +28,15 @@ public sealed class TestClient : IAsyncDisposable
         [RoomCallbacks.SceneChanged] = typeof(SceneChangedEvent),
     };
 
-    private readonly ConcurrentDictionary<string, Channel<object>> _inbox = new();
-    private readonly TaskCompletionSource<Exception?> _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
-
-    private TestClient(HubConnection connection)
+    private TestClient(string hubUrl) : base(hubUrl, CallbackTypes)
     {
-        Connection = connection;
-        foreach (var (name, type) in CallbackTypes)
-        {
-            connection.On(name, [type], (args, _) =>
-            {
-                Queue(name).Writer.TryWrite(args[0]!);
-                return Task.CompletedTask;
-            }, this);
-        }
-        connection.Closed += e =>
-        {
-            _closed.TrySetResult(e);
-            return Task.CompletedTask;
-        };
     }
 
-    public HubConnection Connection { get; }
     public string UserId { get; private set; } = "";
     public string NickName { get; private set; } = "";
     public string ChatTicket { get; private set; } = "";
 
-    /// <summary>Ends with the connection (null when it closed cleanly).</summary>
-    public Task<Exception?> Closed => _closed.Task;
-
-    public static async Task<TestClient> OpenAsync(string hubUrl)
-    {
-        var connection = new HubConnectionBuilder().WithUrl(hubUrl).AddMessagePackProtocol().Build();
-        var client = new TestClient(connection);
-        await connection.StartAsync();
-        return client;
-    }
+    public static Task<TestClient> OpenAsync(string hubUrl) => StartAsync(new TestClient(hubUrl));
 
     public async Task ConnectAsync(string appId, string appVersion, string nickName, string userId)
     {
@@ -77,33 +45,8 @@ public sealed class TestClient : IAsyncDisposable
         (UserId, NickName, ChatTicket) = (connected.UserId, connected.NickName, connected.ChatTicket);
     }
 
-    public Task Send(string method, object? request = null) =>
-        request is null ? Connection.InvokeCoreAsync(method, []) : Connection.InvokeCoreAsync(method, [request]);
-
-    /// <summary>The next callback of this name, in arrival order.</summary>
-    public async Task<T> Next<T>(string callback)
-    {
-        using var timeout = new CancellationTokenSource(Patience);
-        try
-        {
-            return (T)await Queue(callback).Reader.ReadAsync(timeout.Token);
-        }
-        catch (OperationCanceledException)
-        {
-            throw new TimeoutException($"No {callback} within {Patience.TotalSeconds} s.");
-        }
-    }
-
-    /// <summary>Skips callbacks of this name until one matches.</summary>
-    public async Task<T> NextWhere<T>(string callback, Func<T, bool> match)
-    {
-        while (true)
-        {
-            var item = await Next<T>(callback);
-            if (match(item))
-                return item;
-        }
-    }
+    /// <summary>Calls a hub method (with no argument when there is no request) and waits until the service has handled it.</summary>
+    public Task Send(string method, object? request = null) => Invoke(method, request is null ? [] : [request]);
 
     /// <summary>The refusal the service sends for this operation.</summary>
     public async Task<ErrorCode> FailureOf(string method, object? request = null)
@@ -113,9 +56,6 @@ public sealed class TestClient : IAsyncDisposable
         Assert.Equal(method, failure.Operation);
         return failure.Code;
     }
-
-    /// <summary>Whether a callback of this name is waiting right now (used after a later callback proved ordering).</summary>
-    public bool HasPending(string callback) => Queue(callback).Reader.Count > 0;
 
     public async Task<RoomJoinedEvent> CreateRoomAsync(string name, RoomSettings? settings = null, string lobby = "")
     {
@@ -128,8 +68,4 @@ public sealed class TestClient : IAsyncDisposable
         await Send(RoomHubMethods.JoinRoom, new JoinRoomRequest { RoomName = name, Rejoin = rejoin });
         return await Next<RoomJoinedEvent>(RoomCallbacks.JoinedRoom);
     }
-
-    public async ValueTask DisposeAsync() => await Connection.DisposeAsync();
-
-    private Channel<object> Queue(string callback) => _inbox.GetOrAdd(callback, _ => Channel.CreateUnbounded<object>());
 }

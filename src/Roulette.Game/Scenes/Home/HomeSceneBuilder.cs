@@ -3,6 +3,7 @@ using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Framework;
 using Roulette.Game.Home;
+using Roulette.Game.Lobby;
 using Roulette.Game.Panels;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
@@ -12,8 +13,9 @@ namespace Roulette.Game.Scenes.Home;
 
 /// <summary>
 /// The home scene: the casino backdrop with the title and the wheel, and the chain of choice screens
-/// of <see cref="RoomManager"/> (wheel kind, solo or online, public or private rooms). The online
-/// screens say plainly that online play is not available in this build.
+/// of <see cref="RoomManager"/> (wheel kind, solo or online, public or private rooms), with the
+/// online screens of <see cref="LobbySceneBuilder"/>: the public lobby, the create-room panel, the
+/// room screen and the private rooms.
 /// </summary>
 public sealed class HomeSceneBuilder : ISceneBuilder
 {
@@ -57,13 +59,15 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var publicPrivateRoom = Choice(panels, "publicPrivateRoom", "ONLINE TABLES",
             ("publicRoomsButton", "PUBLIC ROOMS", "Join an open table", manager.OnClickPublicRoom),
             ("privateRoomsButton", "PRIVATE ROOMS", "Play with a friend by code", manager.OnClickPrivateRoom));
-        var publicLobbyUI = Unavailable(panels, "publicLobbyUI", "PUBLIC ROOMS", manager.OnBackButtonClick);
-        var privateRoomUI = Unavailable(panels, "privateRoomUI", "PRIVATE ROOMS", manager.OnBackButtonClick);
+        var publicLobbyUI = LobbySceneBuilder.PublicLobby(panels, manager);
+        var privateRoomUI = LobbySceneBuilder.PrivateRooms(panels, manager);
 
-        var status = Widgets.Label(root, "Status", "OFFLINE  ·  no room service in this build", new Vector2(1, 0),
-            new Vector2(-40, 40), new Vector2(900, 60), 30, Theme.GoldLight).GameObject;
+        var statusText = Widgets.Label(root, "Status", "OFFLINE", new Vector2(1, 0),
+            new Vector2(-40, 40), new Vector2(900, 60), 30, Theme.GoldLight);
+        var status = statusText.GameObject;
         status.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0);
-        status.GetComponent<Text>()!.Alignment = TextAlignment.Right;
+        statusText.Alignment = TextAlignment.Right;
+        status.AddComponent<ConnectionStatusView>(v => v.statusText = statusText);
         status.SetActive(false);
 
         var backbutton = Widgets.Button(root, "backbutton", "‹  BACK", new Vector2(0, 0), new Vector2(40, 40), new Vector2(260, 96),
@@ -85,6 +89,11 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         logoutButton.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
         logoutButton.AddComponent<RoomButton>();
 
+        // Over everything above: the create-room panel is a modal, and the room screen fills the view.
+        var createRoom = LobbySceneBuilder.CreateRoomPanel(root);
+        var roomScreen = LobbySceneBuilder.RoomScreen(root);
+        new GameObject("roomNotices", root).AddComponent<CreateRoomFailedNotice>();
+
         var popups = Widgets.Canvas("NotificationCanvas", 800);
         popups.GetComponent<RectTransform>()!.Stretch();
         popups.AddComponent<CanvasManager>();
@@ -98,7 +107,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         manager.backbutton = backbutton;
         manager.backgroundUI = backgroundUI;
 
-        new GameObject("UIPanelManager", root).AddComponent<UIPanelManager>(m => m.Configure([home], home));
+        new GameObject("UIPanelManager", root).AddComponent<UIPanelManager>(m => m.Configure([home, roomScreen, createRoom], home));
     }
 
     // Felt, a gold title and the wheel: hidden while an online screen fills the view.
@@ -140,19 +149,6 @@ public sealed class HomeSceneBuilder : ISceneBuilder
             Widgets.Label(panel, buttonName + "Hint", hint, new Vector2(0.5f, 0.5f), new Vector2(0, y + 88), new Vector2(620, 40), 26,
                 Theme.Cream.WithAlpha(0.75f));
         }
-        screen.SetActive(false);
-        return screen;
-    }
-
-    // Stands in for the lobby screens until online play exists: says so and leads back.
-    private static GameObject Unavailable(Transform parent, string name, string heading, Action back)
-    {
-        var screen = ScreenPanel(parent, name, heading, new Vector2(0.5f, 0.55f), out var panel);
-        Widgets.Label(panel, name + "Text", "Online play is not available in this build.", s_centre,
-            new Vector2(0, -30), new Vector2(760, 140), 40, Theme.Cream);
-        var button = Widgets.Button(panel, name + "BackButton", "BACK", s_centre, new Vector2(0, 140),
-            new Vector2(360, 110), Theme.ButtonFace, back, 44);
-        button.GameObject.AddComponent<RoomButton>();
         screen.SetActive(false);
         return screen;
     }

@@ -1,19 +1,20 @@
 using Microsoft.Extensions.Hosting;
-using Roulette.Contracts.Rooms;
 
-namespace Roulette.Rooms.Hubs;
+namespace Roulette.Realtime;
 
 /// <summary>
-/// Tells every client that the service is stopping. It runs in the host's "stopping" step, which comes
-/// before SignalR closes its connections on application stopping, so the notice still reaches them.
+/// Tells every client that the service is stopping: sends each connection <paramref name="notice"/> as the
+/// callback <paramref name="method"/>, then closes it. It runs in the host's "stopping" step, which comes before
+/// SignalR closes its connections on application stopping, so the notice still reaches them.
 /// </summary>
-internal sealed class RoomsShutdown(SessionRegistry sessions) : IHostedLifecycleService
+public sealed class ShutdownNotice<TSession>(ConnectionRegistry<TSession> sessions, string method, object notice) : IHostedLifecycleService
+    where TSession : HubConnectionSession
 {
     private static readonly TimeSpan NoticeTime = TimeSpan.FromMilliseconds(200);
 
     public async Task StoppingAsync(CancellationToken cancellationToken)
     {
-        if (sessions.CloseAll(new DisconnectNotice { Cause = DisconnectCause.ServerShutdown, Message = "The room service is stopping." }) > 0)
+        if (sessions.CloseAll(method, notice) > 0)
             await Task.Delay(NoticeTime, cancellationToken);
     }
 

@@ -1,0 +1,52 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Roulette.Chat.Hubs;
+using Roulette.Chat.Settings;
+using Roulette.Contracts.Chat;
+using Roulette.Realtime;
+
+namespace Roulette.Chat;
+
+/// <summary>
+/// Puts the chat service into a web host beside the rooms: <c>builder.AddRooms(); builder.AddChat();</c>, then
+/// <c>app.UseRooms(); app.UseChat();</c>. The chat's grains run in the silo the rooms set up.
+/// </summary>
+public static class ChatHosting
+{
+    /// <summary>The rooms' listen addresses, on which the chat is served too.</summary>
+    private const string RoomsUrlsKey = "Rooms:Urls";
+    private const string RoomsUrlsDefault = "http://127.0.0.1:10021";
+
+    /// <summary>
+    /// Registers the hub, the grains' services, the "Chat" settings and the <see cref="ChatTicketSecret"/>
+    /// ("Chat:TicketSecret", random when empty; one registered before is kept). Does not set up Orleans.
+    /// Throws <see cref="ArgumentException"/> naming the setting for a secret that is too short.
+    /// </summary>
+    public static WebApplicationBuilder AddChat(this WebApplicationBuilder builder)
+    {
+        var section = builder.Configuration.GetSection(ChatOptions.Section);
+        var settings = section.Get<ChatOptions>() ?? new ChatOptions();
+        var services = builder.Services;
+        services.Configure<ChatOptions>(section);
+        services.TryAddSingleton(ChatTicketSecret.FromSettingOrRandom(settings.TicketSecret));
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton<ChatSessionRegistry>();
+        services.AddHostedService(provider => new ShutdownNotice<ChatSession>(
+            provider.GetRequiredService<ChatSessionRegistry>(),
+            ChatCallbacks.Disconnecting,
+            new ChatDisconnectNotice { Cause = ChatDisconnectCause.ServerShutdown, Message = "The chat service is stopping." }));
+        services.AddSignalR()
+            .AddHubOptions<ChatHub>(hub => HubLimits.Apply(hub, settings.Limits.MaxMessageBytes, settings.ClientTimeout, settings.KeepAliveInterval))
+            .AddMessagePackProtocol();
+        return builder;
+    }
+
+    /// <summary>Maps the hub at <see cref="ChatHubMethods.Path"/>, only on the rooms' own ports when they are fixed.</summary>
+    public static WebApplication UseChat(this WebApplication app)
+    {
+        app.MapHub<ChatHub>(ChatHubMethods.Path).RequirePorts(ListenUrls.Ports(app.Configuration[RoomsUrlsKey] ?? RoomsUrlsDefault, RoomsUrlsKey));
+        return app;
+    }
+}

@@ -1,0 +1,42 @@
+using Roulette.Chat.Hubs;
+using Roulette.Contracts.Chat;
+
+namespace Roulette.Chat.Grains;
+
+internal sealed class ChatUserGrain(ChatSessionRegistry sessions) : Grain, IChatUserGrain
+{
+    // A user may briefly have two connections: a game replacing its client connects before the old one is gone.
+    private readonly HashSet<string> _connections = new(StringComparer.Ordinal);
+
+    private string UserId => this.GetPrimaryKeyString();
+
+    public Task Online(string connectionId)
+    {
+        _connections.Add(connectionId);
+        DelayDeactivation(TimeSpan.MaxValue);
+        return Task.CompletedTask;
+    }
+
+    public Task Offline(string connectionId)
+    {
+        if (_connections.Remove(connectionId) && _connections.Count == 0)
+            DeactivateOnIdle();
+        return Task.CompletedTask;
+    }
+
+    public Task<bool> Deliver(string sender, string message)
+    {
+        var delivered = false;
+        var update = new PrivateMessageEvent { Sender = sender, Message = message, Channel = PrivateChannel.Name(sender, UserId) };
+        foreach (var connection in _connections.ToArray())
+        {
+            if (sessions.Send(connection, ChatCallbacks.PrivateMessage, update))
+                delivered = true;
+            else
+                _connections.Remove(connection);
+        }
+        if (_connections.Count == 0)
+            DeactivateOnIdle();
+        return Task.FromResult(delivered);
+    }
+}

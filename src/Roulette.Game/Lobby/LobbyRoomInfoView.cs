@@ -1,0 +1,15 @@
+using Roulette.Engine.UI;
+using Roulette.Game.Framework;
+
+namespace Vendrix.Photon;
+
+/// <summary>Widgets of one row of the room list.</summary>
+public sealed class LobbyRoomInfoView : View
+{
+    public Text? lobbyNameText;
+
+    /// <summary>Players in the room, then "/", then its maximum.</summary>
+    public Text? lobbyLimit;
+
+    public Button? joinBtn;
+}

@@ -1,0 +1,84 @@
+using System.Collections.Concurrent;
+using System.Threading.Channels;
+using Microsoft.AspNetCore.SignalR.Client;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace Roulette.Realtime.Testing;
+
+/// <summary>
+/// A real SignalR client of a hub over MessagePack that queues every callback by name for the test to await.
+/// A service's test client derives from it with its callbacks and the calls its tests make.
+/// </summary>
+public abstract class HubTestClient : IAsyncDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
+    private readonly ConcurrentDictionary<string, Channel<object>> _inbox = new();
+    private readonly TaskCompletionSource<Exception?> _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    /// <param name="callbacks">The callbacks the hub sends, by name, with the type of each one's message.</param>
+    protected HubTestClient(string hubUrl, IReadOnlyDictionary<string, Type> callbacks)
+    {
+        Connection = new HubConnectionBuilder().WithUrl(hubUrl).AddMessagePackProtocol().Build();
+        foreach (var (name, type) in callbacks)
+        {
+            Connection.On(name, [type], (args, _) =>
+            {
+                Queue(name).Writer.TryWrite(args[0]!);
+                return Task.CompletedTask;
+            }, this);
+        }
+        Connection.Closed += e =>
+        {
+            _closed.TrySetResult(e);
+            return Task.CompletedTask;
+        };
+    }
+
+    public HubConnection Connection { get; }
+
+    /// <summary>Ends with the connection (null when it closed cleanly).</summary>
+    public Task<Exception?> Closed => _closed.Task;
+
+    /// <summary>The next callback of this name, in arrival order.</summary>
+    public async Task<T> Next<T>(string callback)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        try
+        {
+            return (T)await Queue(callback).Reader.ReadAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            throw new TimeoutException($"No {callback} within {Patience.TotalSeconds} s.");
+        }
+    }
+
+    /// <summary>Skips callbacks of this name until one matches.</summary>
+    public async Task<T> NextWhere<T>(string callback, Func<T, bool> match)
+    {
+        while (true)
+        {
+            var item = await Next<T>(callback);
+            if (match(item))
+                return item;
+        }
+    }
+
+    /// <summary>Whether a callback of this name is waiting right now (used after a later callback proved ordering).</summary>
+    public bool HasPending(string callback) => Queue(callback).Reader.Count > 0;
+
+    public async ValueTask DisposeAsync() => await Connection.DisposeAsync();
+
+    /// <summary>Starts the connection of a client just made, and answers it.</summary>
+    protected static async Task<TClient> StartAsync<TClient>(TClient client) where TClient : HubTestClient
+    {
+        await client.Connection.StartAsync();
+        return client;
+    }
+
+    /// <summary>Calls a hub method and waits until the service has handled it.</summary>
+    protected Task Invoke(string method, object?[] args) => Connection.InvokeCoreAsync(method, args);
+
+    private Channel<object> Queue(string callback) => _inbox.GetOrAdd(callback, _ => Channel.CreateUnbounded<object>());
+}
