@@ -34,11 +34,11 @@ public sealed class RoomTests(RoomServerFixture fixture)
         await using var _ = ann;
         await using var __ = bob;
 
-        Assert.True(ann.Client.RaiseEvent(41, payload, RaiseEventOptions.ToOthers));
+        Assert.True(ann.Client.RaiseEvent(50, payload, RaiseEventOptions.ToOthers));
         await bob.Until(() => bob.Events.Count == 1);
 
         var received = bob.Events.Single();
-        Assert.Equal((41, 1), (received.Code, received.SenderActorNumber));
+        Assert.Equal((50, 1), (received.Code, received.SenderActorNumber));
         Assert.Equal(payload?.GetType(), received.Payload?.GetType());
         Assert.Equal(payload, received.Payload);
     }

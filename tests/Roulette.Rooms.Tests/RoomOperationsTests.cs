@@ -96,14 +96,14 @@ public sealed class RoomOperationsTests(RoomsServer server)
         await using var a = master;
         await using var b = other;
 
-        await master.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 39, Payload = 17, Receivers = receivers });
+        await master.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 36, Payload = 17, Receivers = receivers });
         // A second event to all marks the end: whatever the first one reached has arrived before it.
         await master.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 1, Payload = null, Receivers = ReceiverGroup.All });
 
         foreach (var (client, gets) in new[] { (master, masterGets), (other, otherGets) })
         {
             var first = await client.Next<RoomEventReceived>(RoomCallbacks.EventReceived);
-            Assert.Equal(gets ? 39 : 1, first.Code);
+            Assert.Equal(gets ? 36 : 1, first.Code);
             if (gets)
             {
                 Assert.Equal(17, first.Payload);

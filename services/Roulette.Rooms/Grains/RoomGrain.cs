@@ -145,6 +145,8 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
         var sender = FindActive(connectionId);
         if (sender is null)
             return Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.NotInRoom);
+        if (Rules.RouletteEventShapes.Check(code, payload, _properties) is { } refusal)
+            return Refuse(connectionId, RoomHubMethods.RaiseEvent, refusal);
         if ((EventCaching)caching == EventCaching.RemoveFromRoomCache)
         {
             _cachedEvents.RemoveAll(e => e.SenderActorNumber == sender.ActorNumber && (code == 0 || e.Code == code));
