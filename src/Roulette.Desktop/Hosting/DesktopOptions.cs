@@ -14,6 +14,8 @@ public sealed record DesktopOptions
           --fast                  with --headless: advance 1/60 s a frame as fast as the machine allows
           --scene NAME|POSITION   start in this scene, solo
           --seed N                seed of the random source
+          --countdowns SECONDS    every countdown of an online round lasts this long (tests, demos)
+          --balance N             the balance a table starts with (default 5000)
           --profile NAME          keep preferences apart (letters, digits, '-' and '_')
           --script FILE           follow a script of player actions (docs/automation.md)
           --report FILE.json      write the table's state as JSON at exit
@@ -32,6 +34,15 @@ public sealed record DesktopOptions
     public string? Scene { get; init; }
 
     public ulong? Seed { get; init; }
+
+    /// <summary>The length of every countdown of an online round, when shortened.</summary>
+    public float? Countdowns { get; init; }
+
+    /// <summary>The balance every table starts with, when not the game's own.</summary>
+    public float? Balance { get; init; }
+
+    public const float MaxCountdownSeconds = 3600;
+    public const float MaxBalance = 1_000_000_000;
 
     public string? Profile { get; init; }
 
@@ -76,6 +87,12 @@ public sealed record DesktopOptions
                     if (!ulong.TryParse(seedText, NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
                         throw new OptionsException($"--seed takes a whole number from 0 to {ulong.MaxValue}, not '{seedText}'.");
                     options = options with { Seed = seed };
+                    break;
+                case "--countdowns":
+                    options = options with { Countdowns = PositiveNumber(args, ref i, MaxCountdownSeconds, "a number of seconds") };
+                    break;
+                case "--balance":
+                    options = options with { Balance = PositiveNumber(args, ref i, MaxBalance, "an amount") };
                     break;
                 case "--profile":
                     var profile = Value(args, ref i);
@@ -127,6 +144,15 @@ public sealed record DesktopOptions
         if (args[i].Length == 0)
             throw new OptionsException($"{name} needs a value that is not empty.");
         return args[i];
+    }
+
+    private static float PositiveNumber(IReadOnlyList<string> args, ref int i, float max, string what)
+    {
+        var name = args[i];
+        var text = Value(args, ref i);
+        if (!float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var value) || value <= 0 || value > max)
+            throw new OptionsException($"{name} takes {what} above 0 and at most {max.ToString(CultureInfo.InvariantCulture)} (a decimal point, no sign), not '{text}'.");
+        return value;
     }
 
     private static string FileWithExtension(IReadOnlyList<string> args, ref int i, string extension)

@@ -2,6 +2,7 @@ using Roulette.Desktop.Services;
 using Roulette.Engine;
 using Roulette.Game.App;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Table;
 
 namespace Roulette.Desktop.Hosting;
 
@@ -12,6 +13,7 @@ public static class GameLauncher
     {
         var preferences = new PreferenceStore(PreferenceStore.DefaultPath(options.Profile));
         var app = GameApp.Create(clock, preferences, options.Seed);
+        ApplyTableOptions(options);
         EmbeddedServices.Start();
         if (options.Scene is null)
         {
@@ -27,6 +29,14 @@ public static class GameLauncher
             MyData.gametype = MyData.EuropeanGameType;
         app.Start(position);
         return app;
+    }
+
+    /// <summary>The table settings the command line changes: the countdowns of an online round and the starting balance.</summary>
+    public static void ApplyTableOptions(DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        TableSettings.CountdownSeconds = options.Countdowns;
+        TableSettings.StartingBalance = options.Balance ?? TableSettings.DefaultStartingBalance;
     }
 
     /// <summary>A scene's position from its name or its position; throws <see cref="OptionsException"/> for neither.</summary>

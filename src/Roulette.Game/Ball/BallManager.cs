@@ -45,6 +45,9 @@ public sealed class BallManager : Component
     public int res = -1;
     public bool bouncing;
 
+    // The spin's number has gone to settlement; a number arriving now belongs to no spin.
+    private bool _settled;
+
     protected override void Awake()
     {
         instance = this;
@@ -67,6 +70,7 @@ public sealed class BallManager : Component
     public void StartSpin()
     {
         Log.Error("startspin");
+        ForgetApproach();
         if (ball is not null)
         {
             ball.IsKinematic = true;
@@ -80,6 +84,24 @@ public sealed class BallManager : Component
         trigger_animateBall = true;
     }
 
+    // Nothing of the last spin's approach may steer this one: no target, no running slow-down,
+    // no pending settlement, and the direction gate starts from nothing.
+    private void ForgetApproach()
+    {
+        TweenRunner.Current.Kill(this);
+        if (ball is not null)
+            TweenRunner.Current.Kill(ball);
+        StopCoroutine(nameof(CheckForStopBall));
+        StopCoroutine(nameof(OnSetResult));
+        StopCoroutine(nameof(BounceSounds));
+        stopping = false;
+        bouncing = false;
+        deltaAngularCross = Vector3.Zero;
+        Target = null;
+        res = -1;
+        _settled = false;
+    }
+
     /// <summary>The winning number is known; −1 stands for "00".</summary>
     public void FindNumber(int result)
     {
@@ -89,12 +111,17 @@ public sealed class BallManager : Component
         Log.Error("result : " + result);
         if (wheel is null || result < 0 || result >= wheel.resultCheckerObject.Length || wheel.resultCheckerObject[result] is null)
             throw new ArgumentOutOfRangeException(nameof(result), result, "The wheel has no pocket with this number.");
+        if (_settled)
+        {
+            Log.Warning($"Number {result} arrived after the ball settled; it is not carried into the next spin.");
+            return;
+        }
         Target = wheel.resultCheckerObject[result].Transform;
         res = result;
         Tweens.To(() => angularSpeed, s => angularSpeed = s, 0.8f, 5f).SetTarget(this).OnComplete(StopBall);
     }
 
-    public void StopBall() => StartCoroutine(CheckForStopBall());
+    public void StopBall() => StartCoroutine(nameof(CheckForStopBall), CheckForStopBall());
 
     private IEnumerator CheckForStopBall()
     {
@@ -157,7 +184,7 @@ public sealed class BallManager : Component
         ball.Transform.SetParent(resultPoint);
         bouncing = true;
         AudioManager.StopAuxiliar();
-        StartCoroutine(BounceSounds());
+        StartCoroutine(nameof(BounceSounds), BounceSounds());
         var body = ball.Transform;
         Tweens.Jump(() => body.LocalPosition, p => body.LocalPosition = p, Vector3.Zero, 0.05f, 5, ballTimeSpeed)
             .SetEase(Ease.Linear)
@@ -176,6 +203,7 @@ public sealed class BallManager : Component
 
     private IEnumerator OnSetResult()
     {
+        _settled = true;
         spinning = false;
         Transform.SetParent(pivotWheelTransform);
         yield return new WaitForSeconds(2);

@@ -1,6 +1,7 @@
 namespace Vendrix;
 
-/// <summary>The betting countdown of an online round; hidden at a solo table.</summary>
-public class BetCountDownPanel : UIGamePanelComponent
+/// <summary>The betting countdown of an online round: its end closes the betting phase on the master client.</summary>
+public class BetCountDownPanel : RoundCountdownPanel
 {
+    protected override string NewKey() => Utils.Constants.RandomStringGenerator(5);
 }

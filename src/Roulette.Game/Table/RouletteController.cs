@@ -67,7 +67,7 @@ public sealed class RouletteController : UIGamePanelComponent
         rollButton?.GameObject.SetActive(MyData.isSolo);
         TimerUI?.SetActive(!MyData.isSolo);
         multiplayerBetPanel?.SetActive(!MyData.isSolo);
-        BalanceManager.SetBalance(5000);
+        BalanceManager.SetBalance(TableSettings.StartingBalance);
     }
 
     protected override void OnDestroy()

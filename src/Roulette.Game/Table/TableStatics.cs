@@ -1,6 +1,7 @@
 using Roulette.Game.Audio;
 using Roulette.Game.Betting;
 using Roulette.Game.Chips;
+using Vendrix;
 
 namespace Roulette.Game.Table;
 
@@ -33,6 +34,9 @@ public static class TableStatics
         AudioManager._Instance = null;
         AudioManager.MusicVolume = 1.0f;
         AudioManager.SoundVolume = 1.0f;
+        TableSettings.Reset();
+        CountdownPhotonTimer.ResetServerTimestamp();
+        Multiplayer.BetDisplay.AvatarInfo.totalTime = 0;
         BallManager.instance = null;
         BallManager.axis = System.Numerics.Vector3.UnitY;
     }

@@ -25,6 +25,17 @@ public class DesktopOptionsTests
             options);
     }
 
+    [Theory]
+    [InlineData("--countdowns 2", 2f, null)]
+    [InlineData("--countdowns 0.5 --balance 25", 0.5f, 25f)]
+    [InlineData("--balance 12.5", null, 12.5f)]
+    public void ReadsTheCountdownsAndTheStartingBalance(string commandLine, float? countdowns, float? balance)
+    {
+        var options = DesktopOptions.Parse(commandLine.Split(' '));
+
+        Assert.Equal((countdowns, balance), (options.Countdowns, options.Balance));
+    }
+
     [Fact]
     public void ScreenshotsDrawThirtyFramesUnlessTold()
     {
@@ -48,6 +59,13 @@ public class DesktopOptionsTests
     [InlineData("--seed -1", "--seed takes a whole number")]
     [InlineData("--seed 1e3", "--seed takes a whole number")]
     [InlineData("--fast", "--fast works only with --headless")]
+    [InlineData("--countdowns 0", "--countdowns takes a number of seconds above 0")]
+    [InlineData("--countdowns -1", "--countdowns takes a number of seconds above 0")]
+    [InlineData("--countdowns 5s", "--countdowns takes a number of seconds")]
+    [InlineData("--countdowns 4000", "at most 3600")]
+    [InlineData("--balance 0", "--balance takes an amount above 0")]
+    [InlineData("--balance 1e3", "--balance takes an amount")]
+    [InlineData("--balance", "--balance needs a value")]
     [InlineData("--profile ../other", "a profile name is 1 to 64 letters")]
     [InlineData("--report out.txt", "does not end in .json")]
     [InlineData("--screenshot shot.jpg", "does not end in .png")]

@@ -85,6 +85,30 @@ public sealed class BallManagerTests
     }
 
     [Fact]
+    public void ANumberThatArrivesAfterTheBallSettledIsNotCarriedIntoTheNextSpin()
+    {
+        var table = TableDriver.European(5);
+        var history = ResultManager.Instance!.winSequience!.historyContent!;
+        table.Ball.StartSpin();
+        table.Ball.FindNumber(7);
+        table.RunUntil(() => history.ChildCount == 1, 40);
+
+        table.Ball.FindNumber(12);
+        table.Run(8);
+        table.Ball.StartSpin();
+        Assert.False(table.Ball.stopping);
+        Assert.Null(table.Ball.Target);
+        table.Run(20);
+        Assert.Equal(1, history.ChildCount);
+        Assert.True(table.Ball.spinning);
+
+        table.Ball.FindNumber(30);
+        table.RunUntil(() => history.ChildCount == 2, 40);
+        Assert.Equal("30", table.Controller.resultText!.Value);
+        Assert.Equal(30, table.NearestPocket());
+    }
+
+    [Fact]
     public void TheBallSetsTheFrameRateTarget()
     {
         TableDriver.European();

@@ -92,6 +92,10 @@ public static class TableSceneBuilder
         var game = match.AddComponent<GameController>();
         game.wheel = wheel;
         game.pool = pool;
+        new GameObject("AcknowledgeHandler", match.Transform).AddComponent<AcknowledgeHandler>();
+
+        ui.AddBalanceScreen.GameObject.AddComponent<AddBalanceController>(c => c.gameEventListener = game);
+        new GameObject("UIPanelManager").AddComponent<UIPanelManager>(m => m.Configure([ui.AddBalanceScreen, ui.NoBalanceScreen], null));
     }
 
     /// <summary>Euler angles (degrees) that turn the forward axis from <paramref name="from"/> towards <paramref name="to"/>.</summary>

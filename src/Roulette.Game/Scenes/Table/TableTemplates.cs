@@ -5,12 +5,13 @@ using Roulette.Game.Chips;
 
 namespace Roulette.Game.Scenes.Table;
 
-/// <summary>The templates a table instantiates while it runs: stacks, chips, history entries and score lines.</summary>
+/// <summary>The templates a table instantiates while it runs: stacks, chips, history entries, score lines and bet rows.</summary>
 internal static class TableTemplates
 {
     public const string ChipStackTemplate = "chipstack";
     public const string HistoryEntry = "historyentry";
     public const string ScoreLine = "scoreline";
+    public const string BetRow = "betrow";
 
     /// <summary>A chip lying flat: 5 cm across, just under the 1 cm step between chips of a stack.</summary>
     public static readonly Vector3 ChipSize = new(0.05f, 0.0095f, 0.05f);
@@ -38,6 +39,14 @@ internal static class TableTemplates
             return rect.GameObject;
         }));
         resources.Register(new Template(ScoreLine, parent => ScoreLineObject(parent).GameObject));
+        resources.Register(new Template(BetRow, parent =>
+        {
+            // One player's bet in the opponent-bet drawer; its child "Text" carries the line.
+            var rect = new GameObject("betrow", parent).AddComponent<RectTransform>();
+            rect.SizeDelta = new Vector2(0, 40);
+            Ui.Label("Text", rect.Transform, "", 26, Ui.Cream, TextAlignment.Left);
+            return rect.GameObject;
+        }));
     }
 
     public static Text ScoreLineObject(Transform? parent)

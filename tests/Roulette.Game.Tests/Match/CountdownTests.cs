@@ -1,0 +1,212 @@
+using Roulette.Engine;
+using Roulette.Engine.UI;
+using Roulette.Game.Match;
+using Roulette.Game.Scenes.Table;
+using Roulette.Game.Table;
+using Roulette.Rooms.Client;
+using Roulette.Rooms.Client.Tests.Support;
+using Vendrix;
+
+namespace Roulette.Game.Tests.Match;
+
+/// <summary>The countdowns on the room's server clock, against the real room service, with the server clock on the game's manual clock.</summary>
+[Collection(GameCollection.Name)]
+public sealed class CountdownTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>, IAsyncLifetime
+{
+    private MatchDriver _match = null!;
+
+    public Task InitializeAsync()
+    {
+        _match = new MatchDriver(fixture);
+        return Task.CompletedTask;
+    }
+
+    public async Task DisposeAsync() => await _match.DisposeAsync();
+
+    [Theory]
+    [InlineData(30f, 1000, 4000, 27f)]
+    [InlineData(6f, 0, 6000, 0f)]
+    [InlineData(6f, 0, 7500, -1.5f)]
+    [InlineData(30f, int.MaxValue - 499, int.MinValue + 500, 29f)]
+    [InlineData(10f, -2000, 1000, 7f)]
+    public void RemainingTimeIsTheDurationLessTheWrappingDifferenceOfTheTimestamps(float countdown, int start, int now, float remaining)
+    {
+        Assert.Equal(remaining, CountdownPhotonTimer.Remaining(countdown, now, start), 3);
+    }
+
+    /// <summary>A timer on an object of its own, with every expiry and every update written down.</summary>
+    private sealed class Probe
+    {
+        public Probe(float countdown, string key = "probe")
+        {
+            Timer = new GameObject("timer").AddComponent<CountdownPhotonTimer>(t =>
+            {
+                t.Countdown = countdown;
+                t.CountdownStartTime = key;
+            });
+            Timer.OnCountdownTimerHasExpired += () => Expired.Add(Time.FrameCount);
+            Timer.OnCountdownUpdated += text => Updates.Add((Time.FrameCount, text));
+        }
+
+        public CountdownPhotonTimer Timer { get; }
+
+        public List<int> Expired { get; } = [];
+
+        public List<(int Frame, string Text)> Updates { get; } = [];
+    }
+
+    [Fact]
+    public async Task ACountdownEndsItsDurationAfterTheStartItWroteAndSaysSoOnceWithTheLastNumberThenNothing()
+    {
+        await _match.GameMakesTheRoomAsync();
+        var probe = new Probe(3);
+
+        probe.Timer.StartTime();
+        await _match.Frames(() => probe.Timer.IsRunning, "running");
+        var start = (int)_match.RoomProperty("probe")!;
+        await _match.Frames(() => probe.Expired.Count > 0, "expired");
+        var endedAt = _match.ServerNow;
+        await _match.Settle();
+
+        Assert.InRange(endedAt - start, 3000, 3000 + 20);
+        var end = Assert.Single(probe.Expired);
+        Assert.Equal([(end, "0"), (end, "")], probe.Updates.Where(u => u.Frame == end));
+        Assert.Equal(["3", "2", "1", "0", ""], probe.Updates.Select(u => u.Text).Distinct());
+    }
+
+    [Fact]
+    public async Task ACountdownAcrossTheWrapOfTheServerClockLastsItsDuration()
+    {
+        _match.SetServerClock(int.MaxValue - 1000);
+        await _match.GameMakesTheRoomAsync();
+        var probe = new Probe(3);
+
+        probe.Timer.StartTime();
+        await _match.Frames(() => probe.Expired.Count > 0, "expired");
+
+        var start = (int)_match.RoomProperty("probe")!;
+        Assert.True(start > 0 && _match.ServerNow < 0, "the clock wrapped during the countdown");
+        Assert.InRange(unchecked(_match.ServerNow - start), 3000, 3000 + 20);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(-2000)]
+    [InlineData(-10000)]
+    public async Task AStoredStartWithTimeLeftIsSharedAndARunOutOneIsReplaced(int? storedAgo)
+    {
+        await _match.GameMakesTheRoomAsync();
+        var probe = new Probe(6);
+        if (storedAgo is { } ago)
+        {
+            MatchDriver.Client.SetRoomProperties(new PropertyTable { ["probe"] = _match.ServerNow + ago });
+            await _match.Frames(() => _match.RoomProperty("probe") is int, "the stored start");
+        }
+        // A timer that hears of a start already run out ends at once; what counts here is the start it makes.
+        probe.Expired.Clear();
+        var before = _match.RoomProperty("probe") as int?;
+        var askedAt = _match.ServerNow;
+
+        probe.Timer.StartTime();
+        await _match.Frames(() => probe.Expired.Count > 0, "expired");
+
+        var start = (int)_match.RoomProperty("probe")!;
+        var shared = storedAgo is > -6000;
+        Assert.Equal(shared, start == before);
+        Assert.InRange(start, shared ? before!.Value : askedAt, shared ? before!.Value : askedAt + 20);
+        Assert.InRange(_match.ServerNow - start, 6000, 6000 + 20);
+    }
+
+    [Fact]
+    public async Task ATimerEnabledWhileOfflineNeverHearsItsStartUntilEnabledAgain()
+    {
+        var probe = new Probe(5);
+        await _match.GameMakesTheRoomAsync();
+
+        probe.Timer.StartTime();
+        await _match.Frames(() => _match.RoomProperty("probe") is int, "the start stored");
+        await _match.Settle();
+        Assert.False(probe.Timer.IsRunning);
+
+        probe.Timer.Enabled = false;
+        probe.Timer.Enabled = true;
+        Assert.True(probe.Timer.IsRunning);
+    }
+
+    [Fact]
+    public async Task TheMatchStartCountsThreeTwoOneEveryTwoSecondsThenOpensBettingAndCloses()
+    {
+        await _match.RoomWithOpponentAsync();
+        await _match.AtTableAsync();
+        var panel = _match.View.startingCountDowm!;
+        var number = panel.CountdownText!;
+        var shown = new List<(string Number, float Left)>();
+        await _match.AcknowledgedAsync();
+        await _match.Frames(() => _match.RoomProperty(TableCanvas.MatchStartKey) is int, "the shared start");
+        var start = (int)_match.RoomProperty(TableCanvas.MatchStartKey)!;
+
+        await _match.Frames(() =>
+        {
+            if (shown.Count == 0 || shown[^1].Number != number.Value)
+                shown.Add((number.Value, CountdownPhotonTimer.Remaining(TableSettings.MatchStartSeconds, _match.ServerNow, start)));
+            return !panel.GameObject.ActiveSelf;
+        }, "the match countdown over");
+        var endedAt = _match.ServerNow;
+        await _match.GameRaised(RaiseEventType.START_BET_TIMER);
+        await _match.Settle();
+
+        Assert.Equal(["", "3", "2", "1"], shown.Select(s => s.Number));
+        Assert.All(shown.Skip(1).Zip([6f, 4f, 2f]), s => Assert.InRange(s.First.Left, s.Second - 0.5f, s.Second + 0.5f));
+        Assert.InRange(endedAt - start, 6000, 6000 + 20);
+        Assert.Single(_match.FromGame(RaiseEventType.START_BET_TIMER));
+    }
+
+    [Fact]
+    public async Task ASecondBettingStartRestartsTheCountdownReportsOnceAndRemovesTheFirstStart()
+    {
+        TableSettings.CountdownSeconds = 3;
+        await _match.RoomWithOpponentAsync();
+        await _match.AtTableAsync();
+        var timer = _match.View.betTimer!.photonTimer!;
+
+        _match.Raise(RaiseEventType.START_BET_TIMER);
+        await _match.Frames(() => timer.IsRunning, "betting");
+        var firstKey = timer.CountdownStartTime;
+        await _match.Run(1);
+        _match.Raise(RaiseEventType.START_BET_TIMER);
+        await _match.Frames(() => timer.CountdownStartTime != firstKey && _match.RoomProperty(timer.CountdownStartTime) is int, "betting again");
+        var secondStart = (int)_match.RoomProperty(timer.CountdownStartTime)!;
+
+        await _match.GameRaised(RaiseEventType.ON_BET_TIMER_COMPLETE);
+        var endedAt = _match.ServerNow;
+        await _match.Run(4);
+
+        Assert.InRange(endedAt - secondStart, 3000, 3000 + 100);
+        Assert.Single(_match.FromGame(RaiseEventType.ON_BET_TIMER_COMPLETE));
+        Assert.Null(_match.RoomProperty(firstKey));
+        Assert.Matches("^[A-Z0-9]{5}$", timer.CountdownStartTime);
+    }
+
+    [Fact]
+    public async Task EachShowingOfTheSpinPanelReportsItsOwnEndOnceAndKeepsOneStartInTheRoom()
+    {
+        TableSettings.CountdownSeconds = 1;
+        await _match.RoomWithOpponentAsync();
+        await _match.AtTableAsync();
+        var panel = _match.View.spinTimer!;
+
+        for (var round = 1; round <= 3; round++)
+        {
+            _match.Raise(RaiseEventType.BOTH_PLAYER_APPLY_BET);
+            await _match.GameRaised(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, round);
+            // The game hears its own number, which hides the panel until the next spin.
+            await _match.Frames(() => !panel.GameObject.ActiveSelf, "the spin countdown hidden");
+            panel.TimerEnd();
+        }
+        await _match.Settle();
+
+        Assert.Equal(3, _match.FromGame(RaiseEventType.ON_WHEEL_TIMER_COMPLETE).Count);
+        var keys = MatchDriver.Client.CurrentRoom!.CustomProperties.Keys.Where(k => k.Length == 5).ToList();
+        Assert.Equal([panel.photonTimer!.CountdownStartTime], keys);
+    }
+}
