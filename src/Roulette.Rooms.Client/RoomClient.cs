@@ -20,6 +20,9 @@ public sealed class RoomClient
     private const int PingIntervalMs = 2000;
     private const int ClockSamples = 8;
 
+    // Until the clock has its samples it asks often, so that one slow first answer does not stand for long.
+    private const int FirstPingIntervalMs = 100;
+
     private readonly List<Action<RoomEvent>> _eventReceivers = [];
     private readonly List<Action<RemoteCall>> _rpcReceivers = [];
     private readonly List<IRoomCallbacks> _callbackTargets = [];
@@ -132,6 +135,9 @@ public sealed class RoomClient
     public int ServerTimestamp => _clockKnown && IsConnected ? unchecked((int)(_nowMs() + _clockOffsetMs)) : 0;
 
     /// <summary>The shortest recent round trip to the service in milliseconds; -1 before the first.</summary>
+    /// <summary>True once the server clock estimate rests on its full set of round trips (under a second after connecting).</summary>
+    public bool ClockSettled => _clockSamples.Count >= ClockSamples;
+
     public int RoundTripTime => _clockSamples.Count == 0 ? -1 : (int)_clockSamples.Min(s => s.RoundTrip);
 
     /// <summary>Why the last connection ended, or was never made.</summary>
@@ -432,7 +438,8 @@ public sealed class RoomClient
         if (!IsConnected || _link is null)
             return;
         var now = _nowMs();
-        if (_lastPingMs != long.MinValue && now - _lastPingMs < PingIntervalMs)
+        var interval = ClockSettled ? PingIntervalMs : FirstPingIntervalMs;
+        if (_lastPingMs != long.MinValue && now - _lastPingMs < interval)
             return;
         _lastPingMs = now;
         _link.Ping(_nowMs);

@@ -90,7 +90,7 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
     {
         await using var ann = await TestPlayer.ConnectedAsync(Address, "ann");
         await using var bob = await TestPlayer.ConnectedAsync(Address, "bob");
-        await ann.Until(() => ann.Client.RoundTripTime >= 0 && bob.Client.RoundTripTime >= 0, bob);
+        await ann.Until(() => ann.Client.ClockSettled && bob.Client.ClockSettled, bob);
 
         var difference = Math.Abs(unchecked(ann.Client.ServerTimestamp - bob.Client.ServerTimestamp));
 

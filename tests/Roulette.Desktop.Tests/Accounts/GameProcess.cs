@@ -19,13 +19,18 @@ public static class GameProcess
     /// the network in real time, so game time must not race ahead of it.
     /// </summary>
     public static Task<Outcome> RunOnlineAsync(string workDir, ServerProcess server, string profile, params string[] scriptLines) =>
+        RunOnlineAsync(workDir, server, profile, [], scriptLines);
+
+    /// <summary>As above, with more program options (e.g. "--countdowns", "--balance").</summary>
+    public static Task<Outcome> RunOnlineAsync(string workDir, ServerProcess server, string profile, string[] options, string[] scriptLines) =>
         Task.Run(() => Run(workDir, profile, scriptLines, fast: false, new Dictionary<string, string>
         {
             ["ROULETTE_ACCOUNTS_URL"] = server.Origin,
             ["ROULETTE_ROOMS_URL"] = server.RoomsOrigin,
-        }));
+        }, options));
 
-    private static Outcome Run(string workDir, string profile, string[] scriptLines, bool fast, Dictionary<string, string> environment)
+    private static Outcome Run(string workDir, string profile, string[] scriptLines, bool fast, Dictionary<string, string> environment,
+        string[]? options = null)
     {
         var script = Path.Combine(workDir, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllLines(script, scriptLines);
@@ -40,7 +45,7 @@ public static class GameProcess
         start.ArgumentList.Add("--headless");
         if (fast)
             start.ArgumentList.Add("--fast");
-        foreach (var arg in new[] { "--profile", profile, "--script", script })
+        foreach (var arg in (string[])["--profile", profile, "--script", script, .. options ?? []])
             start.ArgumentList.Add(arg);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         foreach (var (name, value) in environment)

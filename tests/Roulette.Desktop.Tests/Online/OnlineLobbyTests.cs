@@ -10,37 +10,9 @@ namespace Roulette.Desktop.Tests.Online;
 /// </summary>
 public sealed class OnlineLobbyTests : IDisposable
 {
-    private const string Password = "s3cret-pass";
-
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("roulette-online-");
 
     public void Dispose() => _dir.Delete(true);
-
-    // Sign-up with the code the service shows on loopback, then log-in, then the European online tables.
-    private static string[] ToOnlineTables(string name) =>
-    [
-        "waitfor LoginCanvas",
-        "click createAccountBtn",
-        $"type SignUPCanvas/panel/Name {name}",
-        "type mobileNumberField 0123456",
-        $"type SignUPCanvas/panel/email {name.ToLowerInvariant()}@example.org",
-        $"type SignUPCanvas/panel/password {Password}",
-        "click OnCreateAccounte",
-        "waitfor otpVerificationscreen",
-        "waitfor loadingCanvas inactive",
-        "waitfor demoOtp text ^\\d{6}$",
-        "read demoOtp CODE",
-        "type otpField ${CODE}",
-        "click otpVerificationBtn",
-        "waitfor LoginCanvas",
-        "waitfor loadingCanvas inactive",
-        $"type LoginCanvas/panel/email {name.ToLowerInvariant()}@example.org",
-        $"type LoginCanvas/panel/password {Password}",
-        "click loginBtn",
-        "waitfor regionScreen",
-        "click europeanButton",
-        "click onlineButton",
-    ];
 
     // At the table, each tells the other and stays until the other is there too: a player who quits
     // early would send the other home.
@@ -71,7 +43,7 @@ public sealed class OnlineLobbyTests : IDisposable
 
         var ana = GameProcess.RunOnlineAsync(_dir.FullName, server, "ana",
         [
-            .. ToOnlineTables("Ana"),
+            .. OnlineScripts.ToOnlineTables("Ana"),
             "click publicRoomsButton",
             "waitfor Status text LOBBY$ timeout 60",
             "waitfor createRoomButton interactable",
@@ -92,7 +64,7 @@ public sealed class OnlineLobbyTests : IDisposable
         ]);
         var ben = GameProcess.RunOnlineAsync(_dir.FullName, server, "ben",
         [
-            .. ToOnlineTables("Ben"),
+            .. OnlineScripts.ToOnlineTables("Ben"),
             "click publicRoomsButton",
             "waitfor room.anas-table/joinBtn interactable timeout 90",
             "click room.anas-table/joinBtn",
@@ -117,7 +89,7 @@ public sealed class OnlineLobbyTests : IDisposable
 
         var ana = GameProcess.RunOnlineAsync(_dir.FullName, server, "ana",
         [
-            .. ToOnlineTables("Ana"),
+            .. OnlineScripts.ToOnlineTables("Ana"),
             "click privateRoomsButton",
             "click privateCreateButton",
             "waitfor codeText text ^[A-Z0-9]{6}$ timeout 60",
@@ -128,7 +100,7 @@ public sealed class OnlineLobbyTests : IDisposable
         ]);
         var ben = GameProcess.RunOnlineAsync(_dir.FullName, server, "ben",
         [
-            .. ToOnlineTables("Ben"),
+            .. OnlineScripts.ToOnlineTables("Ben"),
             "click privateRoomsButton",
             "click privateJoinButton",
             "waitfor Status text LOBBY$ timeout 60",
