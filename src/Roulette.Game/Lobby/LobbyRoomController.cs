@@ -2,6 +2,7 @@ using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Game.Chat;
 using Roulette.Game.Shell;
+using Roulette.Game.Table;
 using Roulette.Rooms.Client;
 using Vendrix.Photon;
 
@@ -16,14 +17,6 @@ namespace Vendrix;
 public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
 {
     public List<PlayerLobbyView> playerLobbyViews = [];
-
-    /// <summary>
-    /// Seconds between a second player's arrival and the table: long enough to say hello in the room's
-    /// chat, which would otherwise never reach another player (the table would cover it at once).
-    /// </summary>
-    public static float TableStartDelaySeconds { get; set; } = DefaultTableStartDelaySeconds;
-
-    public const float DefaultTableStartDelaySeconds = 10;
 
     private const string StartRoutineName = "TableStart";
 
@@ -100,7 +93,7 @@ public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
     // Counts down on the room screen; the table opens only if someone is still there to play with.
     private System.Collections.IEnumerator StartAfterGreeting()
     {
-        for (var left = TableStartDelaySeconds; left > 0;)
+        for (var left = TableSettings.Countdown(TableSettings.GreetingSeconds); left > 0;)
         {
             var whole = MathF.Ceiling(left);
             ShowStarting($"The table opens in {whole:0} s");

@@ -2,7 +2,7 @@ namespace Roulette.Game.Table;
 
 /// <summary>
 /// Settings a table scene reads when it is built: the starting balance and the countdowns of an
-/// online round. The program's options change them for tests and demos; the defaults are the game's.
+/// online round (the room screen's countdown to the table among them). The program's options change them for tests and demos; the defaults are the game's.
 /// </summary>
 public static class TableSettings
 {
@@ -17,6 +17,12 @@ public static class TableSettings
 
     /// <summary>The match-start countdown: 3, 2, 1, a number every two seconds.</summary>
     public const float MatchStartSeconds = 6;
+
+    /// <summary>
+    /// On the room screen, between a second player's arrival and the table: long enough to say hello in
+    /// the room's chat, which would otherwise never reach another player (the table would cover it at once).
+    /// </summary>
+    public const float GreetingSeconds = 10;
 
     public static float StartingBalance { get; set; } = DefaultStartingBalance;
 

@@ -41,7 +41,9 @@ public sealed class OnlineLobbyTests : IDisposable
     {
         using var server = new ServerProcess(_dir.FullName, "--Otp:Delivery=answer");
 
-        var ana = GameProcess.RunOnlineAsync(_dir.FullName, server, "ana",
+        // A long countdown to the table: the two talk before it, however busy the machine.
+        string[] greeting = ["--countdowns", "30"];
+        var ana = GameProcess.RunOnlineAsync(_dir.FullName, server, "ana", greeting,
         [
             .. OnlineScripts.ToOnlineTables("Ana"),
             "click publicRoomsButton",
@@ -62,7 +64,7 @@ public sealed class OnlineLobbyTests : IDisposable
             "waitfor playerRow1/privateChatBtn/chatNumberText inactive",
             .. AtTheTable("ana", "ben"),
         ]);
-        var ben = GameProcess.RunOnlineAsync(_dir.FullName, server, "ben",
+        var ben = GameProcess.RunOnlineAsync(_dir.FullName, server, "ben", greeting,
         [
             .. OnlineScripts.ToOnlineTables("Ben"),
             "click publicRoomsButton",
