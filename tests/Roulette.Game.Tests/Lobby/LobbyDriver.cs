@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using Notification;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Lobby;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Tests.App;
+using Roulette.Game.Tests.Multiplayer;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
@@ -19,19 +19,13 @@ namespace Roulette.Game.Tests.Lobby;
 /// </summary>
 public sealed class LobbyDriver : IAsyncDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(20);
-
-    private readonly RoomServerFixture _fixture;
-    private readonly List<TestPlayer> _others = [];
+    private readonly LiveGame _game;
     private readonly string _suffix;
 
     public LobbyDriver(RoomServerFixture fixture)
     {
-        _fixture = fixture;
         IClipboard.Default = new MemoryClipboard();
-        App = AppDriver.StartedIn("Home");
-        RoomClient.Instance.ServerAddress = fixture.Server.Address;
-        RoomClient.Instance.NickName = "game";
+        _game = new LiveGame(fixture);
         // Each test has lobbies of its own, so rooms of other tests never show.
         _suffix = Guid.NewGuid().ToString("N")[..6];
         Lobby = "European-" + _suffix;
@@ -39,7 +33,7 @@ public sealed class LobbyDriver : IAsyncDisposable
         NotificationController.OnShowNotification += info => Toasts.Add(info.message);
     }
 
-    public AppDriver App { get; }
+    public AppDriver App => _game.App;
 
     /// <summary>The game type (and so the lobby) the game plays in.</summary>
     public string Lobby { get; }
@@ -59,45 +53,16 @@ public sealed class LobbyDriver : IAsyncDisposable
 
     public string Scene => App.Host.Scenes.ActiveScene.Name;
 
-    public async ValueTask DisposeAsync()
-    {
-        foreach (var other in _others)
-            await other.DisposeAsync();
-        Client.Disconnect();
-    }
+    public ValueTask DisposeAsync() => _game.DisposeAsync();
 
     /// <summary>Runs game frames (and the other players' pumps) until the condition holds.</summary>
-    public async Task Frames(Func<bool> condition, string? what = null)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < s_timeout, $"Not reached: {what}; client {Client.State}, last refusal: {Client.LastErrorMessage}");
-            App.Step();
-            foreach (var other in _others)
-                other.Client.Service();
-            await Task.Delay(2);
-        }
-    }
+    public Task Frames(Func<bool> condition, string? what = null) =>
+        _game.Frames(condition, () => $"Not reached: {what}; client {Client.State}, last refusal: {Client.LastErrorMessage}");
 
     /// <summary>Runs frames for a while, for what must NOT happen.</summary>
-    public async Task Settle(int frames = 30)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            App.Step();
-            foreach (var other in _others)
-                other.Client.Service();
-            await Task.Delay(2);
-        }
-    }
+    public Task Settle(int frames = 30) => _game.Settle(frames);
 
-    public async Task<TestPlayer> OtherAsync(string nickName)
-    {
-        var other = await TestPlayer.ConnectedAsync(_fixture.Server.Address, nickName);
-        _others.Add(other);
-        return other;
-    }
+    public Task<TestPlayer> OtherAsync(string nickName) => _game.OtherAsync(nickName);
 
     /// <summary>Another player who made a room in a lobby (the game's, unless told) and sits in it.</summary>
     public async Task<TestPlayer> RoomMadeByAsync(string nickName, string room, int maxPlayers = 2, string? lobby = null)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Roulette.Engine;
 using Roulette.Game.Betting;
 using Roulette.Game.Match;
@@ -21,18 +20,12 @@ namespace Roulette.Game.Tests.Match;
 /// </summary>
 public sealed class MatchDriver : IAsyncDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(30);
-
-    private readonly RoomServerFixture _fixture;
-    private readonly List<TestPlayer> _players = [];
+    private readonly LiveGame _game;
     private int _clockStart;
 
     public MatchDriver(RoomServerFixture fixture, bool american = false)
     {
-        _fixture = fixture;
-        App = AppDriver.StartedIn("Home");
-        Client.ServerAddress = fixture.Server.Address;
-        Client.NickName = "game";
+        _game = new LiveGame(fixture);
         MyData.gametype = american ? MyData.AmericanGameType : MyData.EuropeanGameType;
         MyData.isSolo = false;
         _clockStart = 5_000_000;
@@ -42,7 +35,7 @@ public sealed class MatchDriver : IAsyncDisposable
         RoomName = "match-" + Guid.NewGuid().ToString("N")[..8];
     }
 
-    public AppDriver App { get; }
+    public AppDriver App => _game.App;
 
     public ListenerTests.StatusListener Status { get; }
 
@@ -68,30 +61,14 @@ public sealed class MatchDriver : IAsyncDisposable
 
     public int GameActor => Client.LocalPlayer!.ActorNumber;
 
-    public async ValueTask DisposeAsync()
-    {
-        foreach (var player in _players)
-            await player.DisposeAsync();
-        Client.Disconnect();
-    }
+    public ValueTask DisposeAsync() => _game.DisposeAsync();
 
     /// <summary>Runs game frames (and the other players' pumps) until the condition holds.</summary>
-    public async Task Frames(Func<bool> condition, string what = "")
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < s_timeout, $"Not reached: {what}; scene {Scene}, client {Client.State}, opponent heard {Heard()}");
-            await Frame();
-        }
-    }
+    public Task Frames(Func<bool> condition, string what = "") =>
+        _game.Frames(condition, () => $"Not reached: {what}; scene {Scene}, client {Client.State}, opponent heard {Heard()}");
 
     /// <summary>Runs frames for a while, for what must not happen.</summary>
-    public async Task Settle(int frames = 30)
-    {
-        for (var i = 0; i < frames; i++)
-            await Frame();
-    }
+    public Task Settle(int frames = 30) => _game.Settle(frames);
 
     /// <summary>Runs frames until this much game time has passed.</summary>
     public async Task Run(float seconds)
@@ -101,20 +78,9 @@ public sealed class MatchDriver : IAsyncDisposable
             await Frame();
     }
 
-    private async Task Frame()
-    {
-        App.Step();
-        foreach (var player in _players)
-            player.Client.Service();
-        await Task.Delay(2);
-    }
+    private Task Frame() => _game.Frame();
 
-    public async Task<TestPlayer> PlayerAsync(string nickName)
-    {
-        var player = await TestPlayer.ConnectedAsync(_fixture.Server.Address, nickName);
-        _players.Add(player);
-        return player;
-    }
+    public Task<TestPlayer> PlayerAsync(string nickName) => _game.OtherAsync(nickName);
 
     /// <summary>The game connects, sits in its lobby and makes the room through the room-service controller, so it is the master client.</summary>
     public async Task GameMakesTheRoomAsync()

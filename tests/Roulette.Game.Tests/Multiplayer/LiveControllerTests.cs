@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
@@ -13,18 +12,11 @@ namespace Roulette.Game.Tests.Multiplayer;
 [Collection(GameCollection.Name)]
 public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsyncLifetime
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(20);
-
-    private readonly RoomServerFixture _fixture;
-    private readonly AppDriver _app;
-    private readonly List<TestPlayer> _others = [];
+    private readonly LiveGame _game;
 
     public LiveControllerTests(RoomServerFixture fixture)
     {
-        _fixture = fixture;
-        _app = AppDriver.StartedIn("Home");
-        RoomClient.Instance.ServerAddress = fixture.Server.Address;
-        RoomClient.Instance.NickName = "game";
+        _game = new LiveGame(fixture);
         MyData.gametype = "European-" + Guid.NewGuid().ToString("N")[..6];
         Status = new GameObject("statusListener").AddComponent<ListenerTests.StatusListener>();
     }
@@ -41,33 +33,15 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
 
     public Task InitializeAsync() => Task.CompletedTask;
 
-    public async Task DisposeAsync()
-    {
-        foreach (var other in _others)
-            await other.DisposeAsync();
-        Client.Disconnect();
-    }
+    public async Task DisposeAsync() => await _game.DisposeAsync();
 
-    /// <summary>Runs game frames (and the other players' pumps) until the condition holds, on a manual clock, while the network works in real time.</summary>
-    private async Task Frames(Func<bool> condition)
-    {
-        var watch = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(watch.Elapsed < s_timeout, $"Not reached; reports: {string.Join(", ", Status.Got)}; client {Client.State}");
-            _app.Step();
-            foreach (var other in _others)
-                other.Client.Service();
-            await Task.Delay(2);
-        }
-    }
+    private AppDriver App => _game.App;
 
-    private async Task<TestPlayer> OtherAsync(string nickName)
-    {
-        var other = await TestPlayer.ConnectedAsync(_fixture.Server.Address, nickName);
-        _others.Add(other);
-        return other;
-    }
+    /// <summary>Runs game frames (and the other players' pumps) until the condition holds.</summary>
+    private Task Frames(Func<bool> condition) =>
+        _game.Frames(condition, () => $"Not reached; reports: {string.Join(", ", Status.Got)}; client {Client.State}");
+
+    private Task<TestPlayer> OtherAsync(string nickName) => _game.OtherAsync(nickName);
 
     private async Task InLobbyAsync()
     {
@@ -89,7 +63,7 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
     {
         Controller.ConnectToPhoton(PlayerStatus.RANDOM_JOIN, false);
         await Frames(() => Client.InLobby);
-        _app.Run(0.2f);
+        App.Run(0.2f);
 
         Assert.Empty(Status.Got);
     }
@@ -172,11 +146,11 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
     public async Task LeavingTheConnectionAtTheTableGoesHome()
     {
         await InLobbyAsync();
-        _app.Host.Scenes.LoadScene("EuropeanTable");
-        await Frames(() => _app.Host.Scenes.ActiveScene.Name == "EuropeanTable");
+        App.Host.Scenes.LoadScene("EuropeanTable");
+        await Frames(() => App.Host.Scenes.ActiveScene.Name == "EuropeanTable");
 
         Client.Disconnect();
-        await Frames(() => _app.Host.Scenes.ActiveScene.Name == Constants.HomeScene);
+        await Frames(() => App.Host.Scenes.ActiveScene.Name == Constants.HomeScene);
 
         Assert.Equal(DisconnectCause.DisconnectByClient, Client.LastDisconnectCause);
     }
@@ -198,12 +172,12 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
     public async Task ReloadSceneDropsTheConnectionAndReloadsTheScene()
     {
         await InLobbyAsync();
-        var before = _app.Host.Scenes.ActiveScene;
+        var before = App.Host.Scenes.ActiveScene;
 
         Notification.NotificationController.Instance!.ReloadScene();
-        await Frames(() => _app.Host.Scenes.ActiveScene != before && !_app.Host.Scenes.IsLoading);
+        await Frames(() => App.Host.Scenes.ActiveScene != before && !App.Host.Scenes.IsLoading);
 
-        Assert.Equal(Constants.HomeScene, _app.Host.Scenes.ActiveScene.Name);
+        Assert.Equal(Constants.HomeScene, App.Host.Scenes.ActiveScene.Name);
         Assert.Equal(PlayerStatus.NONE, Controller.PlayerStatus);
         Assert.False(Client.IsConnected);
     }
