@@ -87,6 +87,46 @@ public sealed class RealWindowTests : IDisposable
         }
     }
 
+    [WindowFact("xclip")]
+    public void TheShareButtonPutsTheInvitationOnTheWindowsClipboard()
+    {
+        using var display = XvfbDisplay.Start(Width, Height);
+        using var server = new Accounts.ServerProcess(_dir.FullName);
+        File.WriteAllLines(Path.Combine(_dir.FullName, "share.txt"),
+        [
+            "waitfor regionScreen timeout 60",
+            "click europeanButton",
+            "click onlineButton",
+            "click privateRoomsButton",
+            "click privateCreateButton",
+            "waitfor codeText text ^[A-Z0-9]{6}$ timeout 60",
+            "read codeText CODE",
+            "click shareButton",
+            "waitfor Notification/messageText text ^Invitation copied to the clipboard\\.$ timeout 30",
+            "write copied.txt ${CODE}",
+            // The window owns the clipboard's text only while it lives.
+            "waitfile read.txt READ timeout 60",
+            "quit",
+        ]);
+        using var program = StartProgram(display, ["--scene", "Home", "--script", "share.txt"],
+            new Dictionary<string, string> { ["ROULETTE_ACCOUNTS_URL"] = server.Origin, ["ROULETTE_ROOMS_URL"] = server.RoomsOrigin });
+        try
+        {
+            var code = File.ReadAllText(WaitForFile(program, "copied.txt")).Trim();
+            var clipboard = Tool(display, "xclip", "-selection", "clipboard", "-o");
+            File.WriteAllText(Path.Combine(_dir.FullName, "read.txt"), "read\n");
+
+            Assert.Equal("Please Join me in my Private Room by using this Code : " + code, clipboard);
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
     /// <summary>
     /// A press as a player makes it: move there, hold the button, let go. The program reads the mouse once a
     /// frame, so each state is held for several frames even when a busy machine draws slowly.
@@ -117,7 +157,9 @@ public sealed class RealWindowTests : IDisposable
         WaitForFile(program, seen);
     }
 
-    private Process StartProgram(XvfbDisplay display, params string[] args)
+    private Process StartProgram(XvfbDisplay display, params string[] args) => StartProgram(display, args, []);
+
+    private Process StartProgram(XvfbDisplay display, string[] args, Dictionary<string, string> environment)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -133,6 +175,8 @@ public sealed class RealWindowTests : IDisposable
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(_dir.FullName, "config");
         // These runs play solo: they never start a server of their own.
         start.Environment["ROULETTE_EMBEDDED_SERVER"] = "0";
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, e) =>
@@ -155,9 +199,12 @@ public sealed class RealWindowTests : IDisposable
             return string.Join('\n', _errors);
     }
 
-    private string XDoTool(XvfbDisplay display, params string[] args)
+    private string XDoTool(XvfbDisplay display, params string[] args) => Tool(display, "xdotool", args);
+
+    // One run of an X tool on the test's display; its output, trimmed.
+    private string Tool(XvfbDisplay display, string name, params string[] args)
     {
-        var start = new ProcessStartInfo(WindowFactAttribute.FindTool("xdotool") ?? throw new InvalidOperationException("xdotool is not installed (Debian: apt-get install xdotool)."))
+        var start = new ProcessStartInfo(WindowFactAttribute.FindTool(name) ?? throw new InvalidOperationException($"{name} is not installed (Debian: apt-get install {name})."))
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -166,15 +213,15 @@ public sealed class RealWindowTests : IDisposable
         foreach (var arg in args)
             start.ArgumentList.Add(arg);
         start.Environment["DISPLAY"] = display.Name;
-        using var tool = Process.Start(start) ?? throw new InvalidOperationException("xdotool did not start.");
+        using var tool = Process.Start(start) ?? throw new InvalidOperationException($"{name} did not start.");
         var output = tool.StandardOutput.ReadToEndAsync();
         var errors = tool.StandardError.ReadToEndAsync();
         if (!tool.WaitForExit(Remaining()))
         {
             tool.Kill();
-            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish.");
+            throw new TimeoutException($"{name} {string.Join(' ', args)} did not finish.");
         }
-        Assert.True(tool.ExitCode == 0, $"xdotool {string.Join(' ', args)}: {errors.GetAwaiter().GetResult()}");
+        Assert.True(tool.ExitCode == 0, $"{name} {string.Join(' ', args)}: {errors.GetAwaiter().GetResult()}");
         return output.GetAwaiter().GetResult().Trim();
     }
 

@@ -6,13 +6,14 @@ namespace Roulette.Desktop.Tests.Drawing;
 /// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
-    public WindowFactAttribute()
+    /// <param name="moreTools">Tools this test needs beside Xvfb and xdotool (e.g. "xclip").</param>
+    public WindowFactAttribute(params string[] moreTools)
     {
         if (IsCi)
             return;
-        var missing = new[] { "Xvfb", "xdotool" }.Where(tool => FindTool(tool) is null).ToList();
+        var missing = ((string[])["Xvfb", "xdotool", .. moreTools]).Where(tool => FindTool(tool) is null).ToList();
         if (missing.Count > 0)
-            Skip = $"needs {string.Join(" and ", missing)} on the PATH (Debian: apt-get install xvfb xdotool); with CI=true it fails instead";
+            Skip = $"needs {string.Join(" and ", missing)} on the PATH (Debian: apt-get install {string.Join(' ', missing.Select(t => t.ToLowerInvariant()))}); with CI=true it fails instead";
     }
 
     public static bool IsCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
