@@ -6,8 +6,11 @@ using Roulette.Contracts.Rooms;
 
 namespace Roulette.Rooms.Load;
 
-/// <summary>N two-player rooms (or groups), each client raising one event every interval to the other.</summary>
-public sealed class LoadDriver(ServerProcess server, LoadOptions options)
+/// <summary>
+/// N two-player rooms (or groups), each client raising one event every interval to the other. With two nodes
+/// the two players of a room sit on different nodes, so every event crosses between them.
+/// </summary>
+public sealed class LoadDriver(IReadOnlyList<ServerProcess> servers, LoadOptions options)
 {
     // Long enough for the JIT to settle on its optimised code, so neither run pays for compilation.
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(4);
@@ -53,8 +56,8 @@ public sealed class LoadDriver(ServerProcess server, LoadOptions options)
             await gate.WaitAsync();
             try
             {
-                var first = await OpenAsync(server.Address + path);
-                var second = await OpenAsync(server.Address + path);
+                var first = await OpenAsync(servers[0].Address + path);
+                var second = await OpenAsync(servers[^1].Address + path);
                 var raise = await setUp(first, second, index, recorder);
                 lock (clients)
                 {
@@ -72,14 +75,14 @@ public sealed class LoadDriver(ServerProcess server, LoadOptions options)
         var interval = TimeSpan.FromMilliseconds(options.IntervalMs);
         var loops = senders.Select((s, i) => RaiseLoop(s.Client, s.Raise, interval, i, stop.Token)).ToArray();
         await Task.Delay(WarmUp);
-        var cpuBefore = server.CpuTime;
+        var cpuBefore = CpuTime();
         var clock = Stopwatch.StartNew();
         recorder.Start();
         await Task.Delay(TimeSpan.FromSeconds(options.Seconds));
         recorder.Stop();
         var elapsed = clock.Elapsed;
-        var cpu = server.CpuTime - cpuBefore;
-        var memory = server.WorkingSetBytes;
+        var cpu = CpuTime() - cpuBefore;
+        var memory = servers.Sum(s => s.WorkingSetBytes);
         stop.Cancel();
         await Task.WhenAll(loops);
         await Task.WhenAll(clients.Select(c => c.DisposeAsync().AsTask()));
@@ -87,6 +90,9 @@ public sealed class LoadDriver(ServerProcess server, LoadOptions options)
         return new Figures(name, recorder.Percentile(0.50), recorder.Percentile(0.99), recorder.Count / elapsed.TotalSeconds,
             100 * cpu / elapsed, memory / 1024.0 / 1024.0);
     }
+
+    // Every node together: the figures are the whole service's.
+    private TimeSpan CpuTime() => servers.Aggregate(TimeSpan.Zero, (sum, s) => sum + s.CpuTime);
 
     private static async Task RaiseLoop(HubConnection client, Func<HubConnection, Task> raise, TimeSpan interval, int index, CancellationToken stop)
     {

@@ -14,10 +14,18 @@ public static class ServeMode
 {
     public const string Ready = "LISTENING ";
 
-    public static async Task RunAsync()
+    /// <param name="redis">With a Redis address the node joins a cluster there and its hubs use the Redis backplane.</param>
+    public static async Task RunAsync(string? redis)
     {
         var builder = WebApplication.CreateBuilder();
         builder.Logging.ClearProviders();
+        if (redis is not null)
+        {
+            builder.Configuration["Orleans:Clustering"] = "redis";
+            builder.Configuration["Orleans:Redis"] = redis;
+            builder.Configuration["Orleans:ClusterId"] = "load";
+            builder.Configuration["SignalR:Redis"] = redis;
+        }
         builder.Configuration["Rooms:Urls"] = "http://127.0.0.1:0";
         builder.Configuration["Orleans:SiloPort"] = FreePort().ToString();
         // Load clients send at a fixed rate well under this; the limit must not shape the measurement.

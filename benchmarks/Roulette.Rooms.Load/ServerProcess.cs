@@ -33,10 +33,12 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
-    public static async Task<ServerProcess> StartAsync()
+    /// <param name="redis">Where the cluster's nodes meet, for a node of a cluster; null for a single node.</param>
+    public static async Task<ServerProcess> StartAsync(string? redis = null)
     {
         var self = Path.Combine(AppContext.BaseDirectory, "Roulette.Rooms.Load.dll");
-        var start = new ProcessStartInfo("dotnet", [self, "--serve"])
+        string[] arguments = redis is null ? [self, "--serve"] : [self, "--serve", "--redis", redis];
+        var start = new ProcessStartInfo("dotnet", arguments)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

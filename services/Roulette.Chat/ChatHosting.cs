@@ -1,7 +1,9 @@
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Logging;
 using Roulette.Chat.Hubs;
 using Roulette.Chat.Settings;
 using Roulette.Contracts.Chat;
@@ -32,7 +34,16 @@ public static class ChatHosting
         services.Configure<ChatOptions>(section);
         services.TryAddSingleton(ChatTicketSecret.FromSettingOrRandom(settings.TicketSecret));
         services.TryAddSingleton(TimeProvider.System);
-        services.AddSingleton<ChatSessionRegistry>();
+        // The backplane itself is set up with the rooms, on the SignalR both hubs share.
+        var backplane = !string.IsNullOrWhiteSpace(builder.Configuration[Backplane.RedisKey]);
+        services.AddSingleton(provider => new ChatSessionRegistry
+        {
+            Remote = backplane
+                ? new RemoteDelivery(provider.GetRequiredService<IHubContext<ChatHub>>().Clients, settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>())
+                : null,
+        });
+        // On a single node no silo ever dies, and the watch only waits.
+        services.AddHostedService<ChatLossWatch>();
         services.AddHostedService(provider => new ShutdownNotice<ChatSession>(
             provider.GetRequiredService<ChatSessionRegistry>(),
             ChatCallbacks.Disconnecting,

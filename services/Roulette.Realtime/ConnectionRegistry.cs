@@ -11,6 +11,12 @@ public class ConnectionRegistry<TSession> where TSession : HubConnectionSession
 {
     private readonly ConcurrentDictionary<string, TSession> _sessions = new(StringComparer.Ordinal);
 
+    /// <summary>Delivery to other nodes' connections; null on a single node, where an unknown connection is gone.</summary>
+    public RemoteDelivery? Remote { get; init; }
+
+    /// <summary>This node's connections at this moment.</summary>
+    public IReadOnlyCollection<TSession> Local => [.. _sessions.Values];
+
     public void Add(TSession session) => _sessions[session.ConnectionId] = session;
 
     public void Remove(string connectionId)
@@ -34,12 +40,23 @@ public class ConnectionRegistry<TSession> where TSession : HubConnectionSession
         return count;
     }
 
-    /// <summary>Queues a message for a connection; false when it is gone (or no connection was named).</summary>
+    /// <summary>
+    /// Queues a message for a connection; false when it is known to be gone (or no connection was named). A
+    /// connection that is not this node's counts as gone on a single node, and is handed to the backplane on
+    /// a cluster (true: whether it still exists is its own node's business).
+    /// </summary>
     public bool Send(string? connectionId, string method, object message)
     {
-        if (connectionId is null || !_sessions.TryGetValue(connectionId, out var session))
+        if (connectionId is null)
             return false;
-        session.Send(method, message);
+        if (_sessions.TryGetValue(connectionId, out var session))
+        {
+            session.Send(method, message);
+            return true;
+        }
+        if (Remote is null)
+            return false;
+        Remote.Send(connectionId, method, message);
         return true;
     }
 }

@@ -1,15 +1,20 @@
 using Microsoft.AspNetCore.Builder;
+using System.Net;
 using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Orleans.Configuration;
 using Roulette.Contracts.Chat;
 using Roulette.Contracts.Rooms;
 using Roulette.Realtime;
 using Roulette.Rooms.Hubs;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
+using StackExchange.Redis;
 
 namespace Roulette.Rooms;
 
@@ -19,9 +24,10 @@ public static class RoomsHosting
     private const string UrlsKey = RoomsOptions.Section + ":Urls";
 
     /// <summary>
-    /// Registers the hub, the grains and one Orleans silo with localhost clustering ("Orleans:SiloPort",
-    /// 0 for any free port; "Orleans:GatewayPort"), and adds "Rooms:Urls" to the host's listen addresses (unless
-    /// <paramref name="addListenAddresses"/> is false: the host was given its own with --urls).
+    /// Registers the hub, the grains and one Orleans silo, and adds "Rooms:Urls" to the host's listen addresses
+    /// (unless <paramref name="addListenAddresses"/> is false: the host was given its own with --urls). The silo
+    /// uses localhost clustering by default ("Orleans:SiloPort", 0 for any free port; "Orleans:GatewayPort"), or
+    /// joins a cluster through Redis with "Orleans:Clustering=redis"; "SignalR:Redis" turns on the backplane.
     /// </summary>
     public static WebApplicationBuilder AddRooms(this WebApplicationBuilder builder, bool addListenAddresses = true)
     {
@@ -41,18 +47,36 @@ public static class RoomsHosting
         // Shared with the chat service of the same host, which checks the tickets the rooms give out.
         services.TryAddSingleton(ChatTicketSecret.FromSettingOrRandom(builder.Configuration["Chat:TicketSecret"]));
         services.TryAddSingleton(provider => new RoomsClock(provider.GetRequiredService<TimeProvider>()));
-        services.AddSingleton<SessionRegistry>();
+        var cluster = builder.Configuration.GetSection(NodeClusterOptions.Section).Get<NodeClusterOptions>() ?? new NodeClusterOptions();
+        cluster.Check();
+        // Orleans reads the "Orleans" section too and would take "Clustering" for the name of a provider of its
+        // own; the silo is set up in code below, so the setting is hidden from it once read.
+        builder.Configuration[NodeClusterOptions.Section + ":Clustering"] = null;
+        var signalR = services.AddSignalR(hub => HubLimits.Apply(hub, settings.Limits.MaxMessageBytes, settings.ClientTimeout, settings.KeepAliveInterval))
+            .AddMessagePackProtocol();
+        // The chat's hub is served by the same SignalR, so the backplane carries it too.
+        var backplane = Backplane.Add(signalR, builder.Configuration[Backplane.RedisKey], cluster.ClusterId);
+        services.AddSingleton(provider => new SessionRegistry
+        {
+            Remote = backplane
+                ? new RemoteDelivery(provider.GetRequiredService<IHubContext<RoomsHub>>().Clients, settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>())
+                : null,
+        });
         services.AddSingleton<RoomsActivity>();
         services.AddHostedService(provider => new ShutdownNotice<Session>(
             provider.GetRequiredService<SessionRegistry>(),
             RoomCallbacks.Disconnecting,
             new DisconnectNotice { Cause = DisconnectCause.ServerShutdown, Message = "The room service is stopping." }));
-        services.AddSignalR(hub => HubLimits.Apply(hub, settings.Limits.MaxMessageBytes, settings.ClientTimeout, settings.KeepAliveInterval))
-            .AddMessagePackProtocol();
 
-        var siloPort = SiloPort.Resolve(builder.Configuration.GetValue("Orleans:SiloPort", 0));
-        var gatewayPort = builder.Configuration.GetValue("Orleans:GatewayPort", 0);
-        builder.Host.UseOrleans(silo => silo.UseLocalhostClustering(siloPort, gatewayPort));
+        if (!cluster.UsesRedis)
+        {
+            var siloPort = SiloPort.Resolve(cluster.SiloPort);
+            builder.Host.UseOrleans(silo => silo.UseLocalhostClustering(siloPort, cluster.GatewayPort));
+            return builder;
+        }
+        services.AddHostedService<RoomLossWatch>();
+        var clusterSiloPort = SiloPort.Resolve(cluster.SiloPort, cluster.Listen);
+        builder.Host.UseOrleans(silo => JoinCluster(silo, cluster, clusterSiloPort));
         return builder;
     }
 
@@ -62,6 +86,35 @@ public static class RoomsHosting
         var settings = app.Configuration.GetSection(RoomsOptions.Section).Get<RoomsOptions>() ?? new RoomsOptions();
         app.MapHub<RoomsHub>(RoomHubMethods.Path).RequirePorts(Ports(settings.Urls));
         return app;
+    }
+
+    /// <summary>
+    /// One node of a cluster. Membership lives in Redis rather than in PostgreSQL through ADO.NET clustering:
+    /// the SignalR backplane needs Redis anyway, so one engine serves both, and Redis clustering needs no tables
+    /// or scripts to be created first. The accounts' PostgreSQL stays theirs alone.
+    /// </summary>
+    private static void JoinCluster(ISiloBuilder silo, NodeClusterOptions cluster, int siloPort)
+    {
+        var listen = cluster.Listen;
+        silo.UseRedisClustering(redis => redis.ConfigurationOptions = ConfigurationOptions.Parse(cluster.Redis));
+        silo.Configure<ClusterOptions>(o =>
+        {
+            o.ClusterId = cluster.ClusterId;
+            o.ServiceId = cluster.ServiceId;
+        });
+        silo.Configure<EndpointOptions>(o =>
+        {
+            o.AdvertisedIPAddress = cluster.Advertised;
+            o.SiloPort = siloPort;
+            o.GatewayPort = cluster.GatewayPort;
+            o.SiloListeningEndpoint = new IPEndPoint(listen, siloPort);
+            o.GatewayListeningEndpoint = cluster.GatewayPort > 0 ? new IPEndPoint(listen, cluster.GatewayPort) : null;
+        });
+        silo.Configure<ClusterMembershipOptions>(o =>
+        {
+            o.ProbeTimeout = cluster.ProbeTimeout;
+            o.NumMissedProbesLimit = cluster.MissedProbesLimit;
+        });
     }
 
     /// <summary>The ports of the listen addresses; throws <see cref="ArgumentException"/> naming the setting for a bad one.</summary>

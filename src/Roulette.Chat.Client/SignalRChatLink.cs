@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 using Roulette.Contracts.Links;
@@ -28,7 +29,13 @@ internal sealed class SignalRChatLink
     public void Open(Uri address, ChatConnectRequest connect)
     {
         var hub = new HubConnectionBuilder()
-            .WithUrl(new Uri(address, ChatHubMethods.Path))
+            // WebSockets straight away: no negotiation request, so a load balancer in front of several nodes
+            // needs no sticky sessions.
+            .WithUrl(new Uri(address, ChatHubMethods.Path), connection =>
+            {
+                connection.SkipNegotiation = true;
+                connection.Transports = HttpTransportType.WebSockets;
+            })
             .AddMessagePackProtocol()
             .Build();
         hub.ServerTimeout = s_serverTimeout;

@@ -35,6 +35,12 @@ public interface IRoomCallbacks
     /// <summary>This client left its room.</summary>
     void OnLeftRoom() { }
 
+    /// <summary>
+    /// The room is gone with the service node that held it: this client is out of it, still connected
+    /// (no <see cref="OnLeftRoom"/> comes), and a room by that name, if any, is a new one.
+    /// </summary>
+    void OnRoomLost() { }
+
     void OnPlayerEnteredRoom(Player newPlayer) { }
 
     void OnPlayerLeftRoom(Player otherPlayer) { }

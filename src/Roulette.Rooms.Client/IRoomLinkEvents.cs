@@ -21,6 +21,9 @@ internal interface IRoomLinkEvents
 
     void OnRoomLeft();
 
+    /// <summary>The room went with the node that held it.</summary>
+    void OnRoomLost();
+
     void OnPlayerEntered(PlayerSnapshot player);
 
     void OnPlayerLeft(int actorNumber, bool becameInactive);

@@ -624,6 +624,15 @@ public sealed class RoomClient
             Each(t => t.OnConnectedToMaster());
     }
 
+    private void RoomLost()
+    {
+        if (CurrentRoom is null)
+            return;
+        ClearRoom();
+        State = ClientState.ConnectedToMaster;
+        Each(t => t.OnRoomLost());
+    }
+
     private void PlayerEntered(PlayerSnapshot snapshot)
     {
         if (CurrentRoom is not { } room)
@@ -778,6 +787,8 @@ public sealed class RoomClient
             client.Post(this, () => client.OperationFailed(operation, code, message));
 
         public void OnRoomLeft() => client.Post(this, client.RoomLeft);
+
+        public void OnRoomLost() => client.Post(this, client.RoomLost);
 
         public void OnPlayerEntered(PlayerSnapshot player) => client.Post(this, () => client.PlayerEntered(player));
 

@@ -18,4 +18,7 @@ public sealed record RoomOptions
     public PropertyTable CustomRoomProperties { get; init; } = [];
 
     public IReadOnlyList<string> CustomRoomPropertiesForLobby { get; init; } = [];
+
+    /// <summary>A player who leaves for good takes its cached room events with it.</summary>
+    public bool CleanupCacheOnLeave { get; init; }
 }

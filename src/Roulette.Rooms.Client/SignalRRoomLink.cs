@@ -1,4 +1,5 @@
 using System.Threading.Channels;
+using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 using Roulette.Contracts.Links;
@@ -28,7 +29,13 @@ internal sealed class SignalRRoomLink : IRoomLink
     {
         _events = events;
         var hub = new HubConnectionBuilder()
-            .WithUrl(new Uri(settings.Address, RoomHubMethods.Path))
+            // WebSockets straight away: no negotiation request, so a load balancer in front of several nodes
+            // needs no sticky sessions.
+            .WithUrl(new Uri(settings.Address, RoomHubMethods.Path), connection =>
+            {
+                connection.SkipNegotiation = true;
+                connection.Transports = HttpTransportType.WebSockets;
+            })
             .AddMessagePackProtocol()
             .Build();
         hub.ServerTimeout = s_serverTimeout;
@@ -190,6 +197,7 @@ internal sealed class SignalRRoomLink : IRoomLink
             _events.OnLobbyStatistics(new LobbyStatistics(s.PlayersOnline, s.RoomCount)));
         hub.On<RoomJoinedEvent>(RoomCallbacks.JoinedRoom, e => _events.OnRoomEntered(Snapshot(e)));
         hub.On<RoomLeftEvent>(RoomCallbacks.LeftRoom, _ => _events.OnRoomLeft());
+        hub.On<RoomLostEvent>(RoomCallbacks.RoomLost, _ => _events.OnRoomLost());
         hub.On<PlayerEnteredEvent>(RoomCallbacks.PlayerEntered, e => _events.OnPlayerEntered(Snapshot(e.Player)));
         hub.On<PlayerLeftEvent>(RoomCallbacks.PlayerLeft, e => _events.OnPlayerLeft(e.ActorNumber, e.BecameInactive));
         hub.On<RoomPropertiesChangedEvent>(RoomCallbacks.RoomPropertiesChanged, e => _events.OnRoomProperties(Table(e.Changed)));
@@ -224,6 +232,7 @@ internal sealed class SignalRRoomLink : IRoomLink
         IsOpen = options.IsOpen,
         CustomProperties = options.CustomRoomProperties,
         LobbyProperties = [.. options.CustomRoomPropertiesForLobby],
+        CleanupCacheOnLeave = options.CleanupCacheOnLeave,
     };
 
     private static RoomInfo Info(RoomListing r) =>

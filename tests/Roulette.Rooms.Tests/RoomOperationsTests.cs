@@ -195,6 +195,32 @@ public sealed class RoomOperationsTests(RoomsServer server)
         Assert.Equal("American", (await late.JoinRoomAsync(room)).Room.SceneName);
     }
 
+    [Theory]
+    [InlineData(true, false, new[] { "bob's" })]
+    [InlineData(false, false, new[] { "ann's", "bob's" })]
+    [InlineData(true, true, new[] { "ann's", "bob's" })]
+    public async Task WithCleanupOnLeaveAPlayerGoneForGoodTakesItsCachedEventsAlong(bool cleanup, bool staysInactive, string[] replayed)
+    {
+        var room = Names.Fresh("cleanup");
+        await using var ann = await server.ConnectAsync("ann");
+        await using var bob = await server.ConnectAsync("bob");
+        await ann.CreateRoomAsync(room, new RoomSettings { CleanupCacheOnLeave = cleanup, PlayerTtlMs = staysInactive ? 60_000 : 0 });
+        await bob.JoinRoomAsync(room);
+        await ann.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 50, Payload = "ann's", Caching = EventCaching.AddToRoomCache });
+        await bob.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 50, Payload = "bob's", Caching = EventCaching.AddToRoomCache });
+        await ann.Send(RoomHubMethods.LeaveRoom, new LeaveRoomRequest { BecomeInactive = staysInactive });
+        await bob.Next<PlayerLeftEvent>(RoomCallbacks.PlayerLeft);
+
+        await using var late = await server.ConnectAsync("cid");
+        await late.JoinRoomAsync(room);
+        await late.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 1, Receivers = ReceiverGroup.All });
+
+        var got = new List<string>();
+        for (var e = await late.Next<RoomEventReceived>(RoomCallbacks.EventReceived); e.Code != 1; e = await late.Next<RoomEventReceived>(RoomCallbacks.EventReceived))
+            got.Add((string)e.Payload!);
+        Assert.Equal(replayed, got);
+    }
+
     private async Task<(string Room, TestClient First, TestClient Second)> TwoInRoom()
     {
         var room = Names.Fresh("room");

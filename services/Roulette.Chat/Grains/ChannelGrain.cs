@@ -24,6 +24,13 @@ internal sealed class ChannelGrain(ChatSessionRegistry sessions, IOptions<ChatOp
         return Task.CompletedTask;
     }
 
+    public Task Resubscribe(string connectionId)
+    {
+        _subscribers.Add(connectionId);
+        DelayDeactivation(TimeSpan.MaxValue);
+        return Task.CompletedTask;
+    }
+
     public Task Unsubscribe(string connectionId)
     {
         if (_subscribers.Remove(connectionId) && _subscribers.Count == 0)

@@ -9,6 +9,9 @@ public interface IChannelGrain : IGrainWithStringKey
     /// <summary>Adds the connection and sends it <c>Subscribed</c> with up to this many stored messages.</summary>
     Task Subscribe(string connectionId, int historyLength);
 
+    /// <summary>Adds the connection again without a word to it: its channel was lost with a node and started empty.</summary>
+    Task Resubscribe(string connectionId);
+
     Task Unsubscribe(string connectionId);
 
     /// <summary>Stores the message and sends it to every subscriber, the sender included; false when the sender is not subscribed.</summary>

@@ -34,15 +34,22 @@ internal sealed partial class ChatHub(
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        if (sessions.Find(Context.ConnectionId) is { } session)
+        try
         {
-            foreach (var channel in session.Channels)
-                await grains.GetGrain<IChannelGrain>(channel).Unsubscribe(session.ConnectionId);
-            session.Channels.Clear();
-            if (session.IsConnected)
-                await grains.GetGrain<IChatUserGrain>(session.UserId).Offline(session.ConnectionId);
+            if (sessions.Find(Context.ConnectionId) is { } session)
+            {
+                foreach (var channel in session.Channels)
+                    await grains.GetGrain<IChannelGrain>(channel).Unsubscribe(session.ConnectionId);
+                session.Channels.Clear();
+                if (session.IsConnected)
+                    await grains.GetGrain<IChatUserGrain>(session.UserId).Offline(session.ConnectionId);
+            }
         }
-        sessions.Remove(Context.ConnectionId);
+        finally
+        {
+            // A grain on a node that just died cannot be told; the connection is this node's to forget all the same.
+            sessions.Remove(Context.ConnectionId);
+        }
     }
 
     public async Task Connect(ChatConnectRequest request)

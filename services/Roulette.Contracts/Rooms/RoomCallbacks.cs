@@ -12,6 +12,7 @@ public static class RoomCallbacks
     public const string LobbyStatisticsUpdated = nameof(LobbyStatisticsUpdated);
     public const string JoinedRoom = nameof(JoinedRoom);
     public const string LeftRoom = nameof(LeftRoom);
+    public const string RoomLost = nameof(RoomLost);
     public const string PlayerEntered = nameof(PlayerEntered);
     public const string PlayerLeft = nameof(PlayerLeft);
     public const string RoomPropertiesChanged = nameof(RoomPropertiesChanged);

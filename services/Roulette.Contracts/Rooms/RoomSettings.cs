@@ -19,4 +19,6 @@ public sealed record RoomSettings
     [Key(6), MessagePackFormatter(typeof(TypedTableFormatter))] public Dictionary<string, object?>? CustomProperties { get; init; }
     /// <summary>Room property keys shown in the lobby's room list.</summary>
     [Key(7)] public string[] LobbyProperties { get; init; } = [];
+    /// <summary>A player who leaves for good takes its cached events out of the room cache.</summary>
+    [Key(8)] public bool CleanupCacheOnLeave { get; init; }
 }

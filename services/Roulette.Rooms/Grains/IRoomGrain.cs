@@ -1,5 +1,3 @@
-using Orleans.Concurrency;
-
 namespace Roulette.Rooms.Grains;
 
 /// <summary>
@@ -19,17 +17,18 @@ public interface IRoomGrain : IGrainWithStringKey
     Task<int> SetFlags(string connectionId, bool? isOpen, bool? isVisible);
     Task<int> SetMaster(string connectionId, int actorNumber);
     /// <summary>
-    /// One-way, as the hottest call: the hub does not wait for an answer (a refusal goes to the sender from
-    /// here). On one node Orleans queues a caller's messages to an active grain in the order they were sent,
-    /// and a connection sends its next call only after this one is queued, so its events keep their order.
+    /// A refusal goes to the sender from here. The hub awaits the call before it takes the connection's next
+    /// one: between nodes Orleans does not promise that two calls in flight arrive in the order they were sent.
     /// </summary>
-    [OneWay]
     Task RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching);
 
-    /// <summary>One-way, like <see cref="RaiseEvent"/>.</summary>
-    [OneWay]
+    /// <summary>Awaited like <see cref="RaiseEvent"/>.</summary>
     Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target);
     Task<int> LoadScene(string connectionId, string sceneName);
+    /// <summary>The room's silo and life; an empty incarnation when no room lives in this grain.</summary>
+    Task<RoomPlace> Locate();
+    /// <summary>Publishes the room's entry to its lobby again (a lobby lost with its node starts empty).</summary>
+    Task Relist();
     /// <summary>Ends inactive places and the empty room whose time-to-live has passed (a timer calls it every second).</summary>
     Task Sweep();
 }

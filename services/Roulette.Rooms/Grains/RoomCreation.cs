@@ -13,4 +13,5 @@ public sealed record RoomCreation
     [Id(6)] public bool IsOpen { get; init; } = true;
     [Id(7)] public Dictionary<string, object?> Properties { get; init; } = [];
     [Id(8)] public string[] LobbyKeys { get; init; } = [];
+    [Id(9)] public bool CleanupCacheOnLeave { get; init; }
 }

@@ -10,9 +10,13 @@ namespace Roulette.Rooms.Grains;
 
 /// <summary>
 /// The whole state of one room. Orleans runs one call at a time here, and every event is queued to the
-/// members' connections within that call, so all members receive the room's events in one order.
+/// members' connections within that call, so all members receive the room's events in one order. A room
+/// lives on the node of the player who made it (it is gone when that node dies); the state is in memory only,
+/// so a grain activated again after its node's death starts without a room and refuses as "not found".
 /// </summary>
-internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, RoomsActivity activity, IOptions<RoomsOptions> options) : Grain, IRoomGrain
+[Orleans.Placement.PreferLocalPlacement]
+internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, RoomsActivity activity, IOptions<RoomsOptions> options, ILocalSiloDetails silo)
+    : Grain, IRoomGrain
 {
     private readonly RoomsLimits _limits = options.Value.Limits;
     private readonly SortedDictionary<int, RoomMember> _members = [];
@@ -21,6 +25,7 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
     private Dictionary<string, object?> _properties = new(StringComparer.Ordinal);
     private RoomCreation _settings = new();
     private bool _exists;
+    private Guid _incarnation;
     private int _nextActor = 1;
     private int _master;
     private string _scene = "";
@@ -65,7 +70,7 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
         if (staysInactive)
             member.InactiveUntil = _settings.PlayerTtlMs < 0 ? null : clock.Now.AddMilliseconds(_settings.PlayerTtlMs);
         else
-            _members.Remove(member.ActorNumber);
+            RemoveMember(member);
         SendToActive(RoomCallbacks.PlayerLeft, new PlayerLeftEvent { ActorNumber = member.ActorNumber, BecameInactive = staysInactive });
         if (_master == member.ActorNumber)
             HandMasterOn();
@@ -213,16 +218,21 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
             activity.Touch();
         foreach (var gone in _members.Values.Where(m => !m.IsActive && m.InactiveUntil <= now).ToList())
         {
-            _members.Remove(gone.ActorNumber);
+            RemoveMember(gone);
             SendToActive(RoomCallbacks.PlayerLeft, new PlayerLeftEvent { ActorNumber = gone.ActorNumber, BecameInactive = false });
         }
         if (ActiveCount == 0 && _emptySince is { } since && now >= since.AddMilliseconds(_settings.EmptyRoomTtlMs))
             await Close();
     }
 
+    public Task<RoomPlace> Locate() => Task.FromResult(new RoomPlace(silo.SiloAddress, _exists ? _incarnation : Guid.Empty));
+
+    public Task Relist() => _exists ? PublishListing() : Task.CompletedTask;
+
     private async Task<int> CreateCore(MemberInfo member, RoomCreation creation)
     {
         _exists = true;
+        _incarnation = Guid.NewGuid();
         _settings = creation;
         _properties = new Dictionary<string, object?>(creation.Properties, StringComparer.Ordinal);
         _members.Clear();
@@ -373,6 +383,14 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
     private bool IsFull => ActiveCount >= (_settings.MaxPlayers == 0 ? _limits.MaxPlayersPerRoom : _settings.MaxPlayers);
 
     private static Task<int> Answer(ErrorCode code) => Task.FromResult((int)code);
+
+    // A player gone for good; with cleanup on leave its cached events go with it.
+    private void RemoveMember(RoomMember member)
+    {
+        _members.Remove(member.ActorNumber);
+        if (_settings.CleanupCacheOnLeave)
+            _cachedEvents.RemoveAll(e => e.SenderActorNumber == member.ActorNumber);
+    }
 
     private Task Refuse(string connectionId, string operation, ErrorCode code)
     {

@@ -41,16 +41,23 @@ internal sealed partial class RoomsHub(
 
     public override async Task OnDisconnectedAsync(Exception? exception)
     {
-        if (sessions.Find(Context.ConnectionId) is { } session)
+        try
         {
-            if (session.RoomName is { } room)
-                await grains.GetGrain<IRoomGrain>(room).Leave(session.ConnectionId, becomeInactive: true);
-            if (session.LobbyName is { } lobby)
-                await Lobbies.Get(grains, lobby).Unlisten(session.ConnectionId);
-            if (session.IsConnected)
-                await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+            if (sessions.Find(Context.ConnectionId) is { } session)
+            {
+                if (session.RoomName is { } room)
+                    await grains.GetGrain<IRoomGrain>(room).Leave(session.ConnectionId, becomeInactive: true);
+                if (session.LobbyName is { } lobby)
+                    await Lobbies.Get(grains, lobby).Unlisten(session.ConnectionId);
+                if (session.IsConnected)
+                    await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+            }
         }
-        sessions.Remove(Context.ConnectionId);
+        finally
+        {
+            // A grain on a node that just died cannot be told; the connection is this node's to forget all the same.
+            sessions.Remove(Context.ConnectionId);
+        }
     }
 
     public int GetServerTime() => clock.Timestamp;
@@ -185,6 +192,7 @@ internal sealed partial class RoomsHub(
         if (!AdmitInRoom(session, nameof(LeaveRoom), out var room))
             return;
         session.RoomName = null;
+        session.RoomPlace = null;
         await room.Leave(session.ConnectionId, request?.BecomeInactive ?? false);
     }
 
@@ -222,22 +230,20 @@ internal sealed partial class RoomsHub(
         Fail(session, nameof(SetMasterClient), await room.SetMaster(session.ConnectionId, request!.ActorNumber));
     }
 
-    public Task RaiseEvent(RaiseEventRequest request)
+    public async Task RaiseEvent(RaiseEventRequest request)
     {
         var session = Session;
         if (AdmitInRoom(session, nameof(RaiseEvent), out var room)
             && !Fail(session, nameof(RaiseEvent), request is null || !Enum.IsDefined(request.Receivers) || !Enum.IsDefined(request.Caching) ? ErrorCode.InvalidInput : Checks.Payload(request.Payload)))
-            return room.RaiseEvent(session.ConnectionId, request!.Code, request.Payload, (byte)request.Receivers, (byte)request.Caching);
-        return Task.CompletedTask;
+            await room.RaiseEvent(session.ConnectionId, request!.Code, request.Payload, (byte)request.Receivers, (byte)request.Caching);
     }
 
-    public Task Rpc(RpcRequest request)
+    public async Task Rpc(RpcRequest request)
     {
         var session = Session;
         if (AdmitInRoom(session, nameof(Rpc), out var room)
             && !Fail(session, nameof(Rpc), request is null || !Enum.IsDefined(request.Target) ? ErrorCode.InvalidInput : Checks.Name(request.Method) ?? Checks.Payload(request.Arguments)))
-            return room.Rpc(session.ConnectionId, request!.ViewId, request.Method, request.Arguments, (byte)request.Target);
-        return Task.CompletedTask;
+            await room.Rpc(session.ConnectionId, request!.ViewId, request.Method, request.Arguments, (byte)request.Target);
     }
 
     public async Task LoadScene(LoadSceneRequest request)
@@ -296,6 +302,7 @@ internal sealed partial class RoomsHub(
         if (Fail(session, operation, code))
             return;
         session.RoomName = roomName;
+        session.RoomPlace = await grains.GetGrain<IRoomGrain>(roomName).Locate();
         // Being in a room ends the lobby's list updates, as a client in a room does not show them.
         await LeaveLobbyCore(session);
     }
@@ -329,6 +336,7 @@ internal sealed partial class RoomsHub(
         IsOpen = settings.IsOpen,
         Properties = (settings.CustomProperties ?? []).Where(p => p.Value is not null).ToDictionary(StringComparer.Ordinal),
         LobbyKeys = settings.LobbyProperties,
+        CleanupCacheOnLeave = settings.CleanupCacheOnLeave,
     };
 
     private static string NewRoomName() => Guid.NewGuid().ToString("N")[..12];

@@ -14,4 +14,6 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
     public string NickName { get; set; } = "";
     public string? LobbyName { get; set; }
     public string? RoomName { get; set; }
+    /// <summary>The silo and life of the room named by <see cref="RoomName"/>, to tell when it is lost with its node.</summary>
+    public Grains.RoomPlace? RoomPlace { get; set; }
 }

@@ -130,6 +130,7 @@ public sealed class GameApp
         PhotonBaseController.Instance = null;
         Lobby.PrivateRoomData.ResetStatics();
         Vendrix.Controller.Home.LobbyRoomListController.ResetStatics();
+        OlderPath.OlderPathStatics.Reset();
         PhotonBaseController.HideLoading = null;
         TableStatics.Reset();
         GameController.ClearInitListeners();

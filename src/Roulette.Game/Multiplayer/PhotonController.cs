@@ -15,6 +15,7 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     public const string AlreadyInLobbyMessage = "You are already inside the lobby.";
     public const string ConnectErrorMessage = "Error connecting photon server! Try again!!";
     public const string DisconnectedMessage = "You got disconnected from server.";
+    public const string RoomLostMessage = "The room was lost with its server.";
 
     /// <summary>Players online on the service, from the latest lobby statistics.</summary>
     public int playerCount;
@@ -93,6 +94,18 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
         Log.Info("Called On Player Left Room..... Other Player is master client = " + (otherPlayer.IsMasterClient ? "True" : "False"));
         CallPhotonListner(PlayerStatus.OPPONENT_LEFT);
         Log.Info("This player is Master client or not = " + (RoomClient.Instance.IsMasterClient ? "True" : "False"));
+    }
+
+    /// <summary>
+    /// The room went with the service node that held it. The player leaves the table the way an opponent's
+    /// departure takes it home: told why, then a drop by the client itself, which the disconnection rules
+    /// answer with the home scene.
+    /// </summary>
+    public void OnRoomLost()
+    {
+        Log.Info("Room lost with its server");
+        SceneController.NotificationGame(RoomLostMessage);
+        RoomClient.Instance.Disconnect();
     }
 
     public void OnRoomListUpdate(List<RoomInfo> roomList)

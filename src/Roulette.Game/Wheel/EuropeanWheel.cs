@@ -1,5 +1,6 @@
 using Roulette.Engine;
 using Roulette.Game.Betting;
+using Roulette.Game.OlderPath;
 using Roulette.Game.PlayMode;
 
 namespace Roulette.Game.Wheel;
@@ -14,6 +15,18 @@ public sealed class EuropeanWheel : Wheel
     ];
 
     public int Payout = 35;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        PhotonCallbacksManager.GotRandomNumber += OnGotRandomNumber;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        PhotonCallbacksManager.GotRandomNumber -= OnGotRandomNumber;
+    }
 
     protected override void Start()
     {
@@ -32,4 +45,17 @@ public sealed class EuropeanWheel : Wheel
     }
 
     public override void GotNumber(object ob) => ball?.FindNumber(ReadNumber(ob));
+
+    // Room event 2 comes from any player with any payload: one that names no pocket of this wheel is reported, not thrown into the frame.
+    private void OnGotRandomNumber(object? ob)
+    {
+        try
+        {
+            GotNumber(ob!);
+        }
+        catch (ArgumentException error)
+        {
+            Log.Error("A random number from the room was refused: " + error.Message);
+        }
+    }
 }

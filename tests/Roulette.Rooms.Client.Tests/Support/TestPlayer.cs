@@ -105,6 +105,8 @@ public sealed class TestPlayer : IRoomCallbacks, ISceneHost, IAsyncDisposable
 
     public void OnLeftRoom() => Log.Add("LeftRoom");
 
+    public void OnRoomLost() => Log.Add("RoomLost");
+
     public void OnPlayerEnteredRoom(Player newPlayer) => Log.Add("PlayerEntered " + newPlayer.NickName);
 
     public void OnPlayerLeftRoom(Player otherPlayer) => Log.Add("PlayerLeft " + otherPlayer.NickName);

@@ -1,0 +1,37 @@
+using Microsoft.AspNetCore.SignalR;
+using Microsoft.Extensions.DependencyInjection;
+using StackExchange.Redis;
+
+namespace Roulette.Realtime;
+
+/// <summary>The SignalR Redis backplane ("SignalR:Redis"), through which every node reaches every connection.</summary>
+public static class Backplane
+{
+    public const string RedisKey = "SignalR:Redis";
+
+    /// <summary>
+    /// Turns the backplane on for every hub of the host when <paramref name="redis"/> (a StackExchange.Redis
+    /// connection string) is given; answers whether it did. The channels carry <paramref name="clusterId"/>,
+    /// so two clusters may share one Redis.
+    /// </summary>
+    public static bool Add(ISignalRServerBuilder signalR, string? redis, string clusterId)
+    {
+        if (string.IsNullOrWhiteSpace(redis))
+            return false;
+        ConfigurationOptions options;
+        try
+        {
+            options = ConfigurationOptions.Parse(redis);
+        }
+        catch (ArgumentException e)
+        {
+            throw new ArgumentException($"{RedisKey} is not a Redis connection string: {e.Message}", e);
+        }
+        signalR.AddStackExchangeRedis(redis, o =>
+        {
+            o.Configuration = options;
+            o.Configuration.ChannelPrefix = RedisChannel.Literal("roulette-" + clusterId);
+        });
+        return true;
+    }
+}

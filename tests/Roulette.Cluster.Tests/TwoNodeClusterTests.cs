@@ -1,0 +1,132 @@
+using Roulette.Cluster.Tests.Support;
+using Roulette.Rooms.Client;
+using Roulette.Rooms.Client.Tests.Support;
+
+namespace Roulette.Cluster.Tests;
+
+/// <summary>
+/// Two Roulette.Server processes as nodes of one cluster (Redis membership and backplane, accounts on
+/// PostgreSQL), with the real room and chat clients of players on different nodes.
+/// </summary>
+public sealed class TwoNodeClusterTests(ClusterFixture cluster) : IClassFixture<ClusterFixture>
+{
+    private static readonly RaiseEventOptions ToAll = new(ReceiverGroup.All);
+
+    [ClusterFact]
+    public async Task PlayersOnTwoNodesSeeOneRoundInOneOrderAndChatInOneChannel()
+    {
+        var (nodeA, nodeB) = await cluster.StartTwoNodesAsync();
+        await using var a = nodeA;
+        await using var b = nodeB;
+        await using var alice = await TestPlayer.ConnectedAsync(a.RoomsAddress, "Alice");
+        await using var bob = await TestPlayer.ConnectedAsync(b.RoomsAddress, "Bob");
+        var room = await SitTogetherAsync(alice, bob);
+
+        // One round as the match raises it: every player's events, and the master's, sent at the same time.
+        (byte Code, object? Payload)[] everyone = [(1, null), (36, null), (41, true), (39, new object?[] { 17 }), (43, null)];
+        (byte Code, object? Payload)[] master = [(42, null), (37, null), (40, null), (44, null)];
+        var aliceSends = everyone.Concat(master).ToArray();
+        var bobSends = everyone.Select(e => e.Code == 39 ? (e.Code, Payload: (object?)new object?[] { 5 }) : e).ToArray();
+        for (var i = 0; i < Math.Max(aliceSends.Length, bobSends.Length); i++)
+        {
+            if (i < aliceSends.Length)
+                Assert.True(alice.Client.RaiseEvent(aliceSends[i].Code, aliceSends[i].Payload, ToAll));
+            if (i < bobSends.Length)
+                Assert.True(bob.Client.RaiseEvent(bobSends[i].Code, bobSends[i].Payload, ToAll));
+        }
+        var total = aliceSends.Length + bobSends.Length;
+        await alice.Until(() => alice.Events.Count >= total && bob.Events.Count >= total, bob);
+
+        Assert.Equal(Seen(alice), Seen(bob));
+        var aliceActor = alice.Client.LocalPlayer!.ActorNumber;
+        Assert.Equal(aliceSends.Select(e => e.Code), alice.Events.Where(e => e.SenderActorNumber == aliceActor).Select(e => e.Code));
+        Assert.Equal(bobSends.Select(e => e.Code), bob.Events.Where(e => e.SenderActorNumber != aliceActor).Select(e => e.Code));
+
+        var aliceChat = await ChatAsync(alice, a, room);
+        var bobChat = await ChatAsync(bob, b, room);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(aliceChat.Client.PublishMessage(room, "a" + i));
+            Assert.True(bobChat.Client.PublishMessage(room, "b" + i));
+        }
+        await aliceChat.Until(() => aliceChat.Messages.Count >= 6);
+        await bobChat.Until(() => bobChat.Messages.Count >= 6);
+
+        Assert.Equal(aliceChat.Messages, bobChat.Messages);
+        Assert.Equal(6, aliceChat.Messages.Count(m => m.StartsWith("Alice: a", StringComparison.Ordinal) || m.StartsWith("Bob: b", StringComparison.Ordinal)));
+        aliceChat.Client.Disconnect();
+        bobChat.Client.Disconnect();
+    }
+
+    [ClusterFact]
+    public async Task KillingTheNodeOfARoomDropsItsPlayersAndTellsTheOthersTheRoomIsGone()
+    {
+        var (nodeA, nodeB) = await cluster.StartTwoNodesAsync();
+        await using var a = nodeA;
+        await using var b = nodeB;
+        var email = $"player-{Guid.NewGuid():N}@example.com";
+        await AccountCalls.SignUpAsync(a.AccountsAddress, email, "a good password");
+        // Alice makes the room on her node, so its grain lives there.
+        await using var alice = await TestPlayer.ConnectedAsync(a.RoomsAddress, "Alice");
+        await using var bob = await TestPlayer.ConnectedAsync(b.RoomsAddress, "Bob");
+        var room = await SitTogetherAsync(alice, bob);
+        Assert.True(bob.Client.SetRoomProperties(new PropertyTable { ["round"] = 3 }));
+        await bob.Until(() => bob.Client.CurrentRoom!.CustomProperties.ContainsKey("round"));
+
+        a.Kill();
+
+        await alice.Until(() => alice.Disconnected is not null);
+        await bob.Until(() => bob.Log.Contains("RoomLost"));
+        Assert.False(bob.Client.InRoom);
+        Assert.True(bob.Client.IsConnectedAndReady);
+        Assert.DoesNotContain("LeftRoom", bob.Log);
+
+        // The old room is gone for good: a join by its name finds nothing, and a new room of that name is empty.
+        Assert.True(bob.Client.JoinRoom(room));
+        await bob.Until(() => bob.Log.Any(l => l.StartsWith("JoinRoomFailed", StringComparison.Ordinal)));
+        Assert.True(bob.Client.JoinOrCreateRoom(room));
+        await bob.Until(() => bob.Client.InRoom);
+        Assert.Equal(1, bob.Client.CurrentRoom!.PlayerCount);
+        Assert.False(bob.Client.CurrentRoom.CustomProperties.ContainsKey("round"));
+
+        // The surviving node goes on serving: a new player joins the new room and hears its events.
+        await using var carol = await TestPlayer.ConnectedAsync(b.RoomsAddress, "Carol");
+        Assert.True(carol.Client.JoinRoom(room));
+        await carol.Until(() => carol.Client.InRoom && bob.Client.CurrentRoom!.PlayerCount == 2, bob);
+        Assert.True(bob.Client.RaiseEvent(1, null, new RaiseEventOptions()));
+        await carol.Until(() => carol.Events.Count == 1, bob);
+
+        Assert.Equal("200", await AccountCalls.LogInAsync(b.AccountsAddress, email, "a good password"));
+    }
+
+    /// <summary>Alice (the master) makes a room of her own name, Bob joins it; answers its name.</summary>
+    private static async Task<string> SitTogetherAsync(TestPlayer alice, TestPlayer bob)
+    {
+        var room = "table-" + Guid.NewGuid().ToString("N")[..8];
+        Assert.True(alice.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2 }));
+        await alice.Until(() => alice.Client.InRoom);
+        Assert.True(bob.Client.JoinRoom(room));
+        await bob.Until(() => bob.Client.InRoom && alice.Client.CurrentRoom!.PlayerCount == 2, alice);
+        return room;
+    }
+
+    private static async Task<ChatRecorder> ChatAsync(TestPlayer player, NodeProcess node, string channel)
+    {
+        var chat = new ChatRecorder();
+        Assert.True(chat.Client.Connect(node.RoomsAddress, player.Client.AppId, player.Client.AppVersion, player.Client.NickName, player.Client.ChatTicket));
+        await chat.Until(() => chat.Client.CanChat);
+        Assert.True(chat.Client.Subscribe([channel]));
+        await chat.Until(() => chat.Subscribed.Contains(channel));
+        return chat;
+    }
+
+    private static List<string> Seen(TestPlayer player) =>
+        [.. player.Events.Select(e => $"{e.SenderActorNumber}:{e.Code}:{Describe(e.Payload)}")];
+
+    private static string Describe(object? payload) => payload switch
+    {
+        null => "-",
+        object?[] items => "[" + string.Join(",", items.Select(Describe)) + "]",
+        _ => payload.ToString() ?? "",
+    };
+}
