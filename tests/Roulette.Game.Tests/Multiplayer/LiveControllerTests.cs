@@ -156,6 +156,23 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
     }
 
     [Fact]
+    public async Task ARoomLostWithItsServerTakesThePlayerFromTheTableHomeAndSaysWhy()
+    {
+        var room = "lost-" + Guid.NewGuid().ToString("N")[..6];
+        await InLobbyAsync();
+        Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2 });
+        await Frames(() => Client.InRoom);
+        App.Host.Scenes.LoadScene("EuropeanTable");
+        await Frames(() => App.Host.Scenes.ActiveScene.Name == "EuropeanTable");
+
+        // The room client's report when the node that held the room is gone.
+        Controller.OnRoomLost();
+        await Frames(() => App.Host.Scenes.ActiveScene.Name == Constants.HomeScene && !Client.IsConnected);
+
+        Assert.Equal(PhotonController.RoomLostMessage, Notice);
+    }
+
+    [Fact]
     public async Task TheDisconnectButtonDropsTheConnection()
     {
         await InLobbyAsync();
