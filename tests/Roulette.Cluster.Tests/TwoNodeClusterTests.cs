@@ -1,4 +1,5 @@
 using Roulette.Cluster.Tests.Support;
+using Roulette.Contracts.Chat;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 
@@ -72,6 +73,9 @@ public sealed class TwoNodeClusterTests(ClusterFixture cluster) : IClassFixture<
         var room = await SitTogetherAsync(alice, bob);
         Assert.True(bob.Client.SetRoomProperties(new PropertyTable { ["round"] = 3 }));
         await bob.Until(() => bob.Client.CurrentRoom!.CustomProperties.ContainsKey("round"));
+        var channel = "lobby-" + Guid.NewGuid().ToString("N")[..6];
+        var aliceChat = await ChatAsync(alice, a, channel);
+        var bobChat = await ChatAsync(bob, b, channel);
 
         a.Kill();
 
@@ -80,6 +84,12 @@ public sealed class TwoNodeClusterTests(ClusterFixture cluster) : IClassFixture<
         Assert.False(bob.Client.InRoom);
         Assert.True(bob.Client.IsConnectedAndReady);
         Assert.DoesNotContain("LeftRoom", bob.Log);
+
+        // Alice went with her node: a private message to her is refused, not reported as delivered.
+        Assert.True(bobChat.Client.SendPrivateMessage(alice.Client.NickName, "still there?"));
+        await bobChat.Until(() => bobChat.Messages.Contains($"failed {ChatHubMethods.SendPrivate} {ChatErrorCode.UserNotFound}"));
+        bobChat.Client.Disconnect();
+        GC.KeepAlive(aliceChat);
 
         // The old room is gone for good: a join by its name finds nothing, and a new room of that name is empty.
         Assert.True(bob.Client.JoinRoom(room));

@@ -3,16 +3,17 @@ using Roulette.Contracts.Chat;
 
 namespace Roulette.Chat.Grains;
 
-internal sealed class ChatUserGrain(ChatSessionRegistry sessions) : Grain, IChatUserGrain
+internal sealed class ChatUserGrain(ChatSessionRegistry sessions, IClusterMembershipService membership) : Grain, IChatUserGrain
 {
     // A user may briefly have two connections: a game replacing its client connects before the old one is gone.
-    private readonly HashSet<string> _connections = new(StringComparer.Ordinal);
+    // Each is kept with the node that holds it: a connection of a dead node is gone, however it was never told.
+    private readonly Dictionary<string, SiloAddress> _connections = new(StringComparer.Ordinal);
 
     private string UserId => this.GetPrimaryKeyString();
 
-    public Task Online(string connectionId)
+    public Task Online(string connectionId, SiloAddress node)
     {
-        _connections.Add(connectionId);
+        _connections[connectionId] = node;
         DelayDeactivation(TimeSpan.MaxValue);
         return Task.CompletedTask;
     }
@@ -28,9 +29,10 @@ internal sealed class ChatUserGrain(ChatSessionRegistry sessions) : Grain, IChat
     {
         var delivered = false;
         var update = new PrivateMessageEvent { Sender = sender, Message = message, Channel = PrivateChannel.Name(sender, UserId) };
-        foreach (var connection in _connections.ToArray())
+        var cluster = membership.CurrentSnapshot;
+        foreach (var (connection, node) in _connections.ToArray())
         {
-            if (sessions.Send(connection, ChatCallbacks.PrivateMessage, update))
+            if (cluster.GetSiloStatus(node) != SiloStatus.Dead && sessions.Send(connection, ChatCallbacks.PrivateMessage, update))
                 delivered = true;
             else
                 _connections.Remove(connection);

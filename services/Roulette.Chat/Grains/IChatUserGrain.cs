@@ -3,7 +3,8 @@ namespace Roulette.Chat.Grains;
 /// <summary>One chat user, keyed by user id: the connections it is online with, for private messages.</summary>
 public interface IChatUserGrain : IGrainWithStringKey
 {
-    Task Online(string connectionId);
+    /// <summary>The user is online with this connection, held by the node <paramref name="node"/>.</summary>
+    Task Online(string connectionId, SiloAddress node);
 
     Task Offline(string connectionId);
 

@@ -18,6 +18,7 @@ internal sealed partial class ChatHub(
     TimeProvider time,
     IOptions<ChatOptions> options,
     IHubContext<ChatHub> hubContext,
+    ILocalSiloDetails silo,
     ILogger<ChatHub> logger) : Hub
 {
     private readonly ChatOptions _options = options.Value;
@@ -79,7 +80,7 @@ internal sealed partial class ChatHub(
         }
         session.UserId = request.UserId;
         session.IsConnected = true;
-        await grains.GetGrain<IChatUserGrain>(session.UserId).Online(session.ConnectionId);
+        await grains.GetGrain<IChatUserGrain>(session.UserId).Online(session.ConnectionId, silo.SiloAddress);
         session.Send(ChatCallbacks.Connected, new ChatConnectedEvent { UserId = session.UserId });
     }
 

@@ -12,6 +12,7 @@ internal sealed partial class ChatLossWatch(
     IClusterMembershipService membership,
     ChatSessionRegistry sessions,
     IGrainFactory grains,
+    ILocalSiloDetails silo,
     ILogger<ChatLossWatch> logger) : BackgroundService
 {
     private readonly HashSet<SiloAddress> _dead = [];
@@ -39,7 +40,7 @@ internal sealed partial class ChatLossWatch(
             try
             {
                 if (session.IsConnected)
-                    await grains.GetGrain<IChatUserGrain>(session.UserId).Online(session.ConnectionId);
+                    await grains.GetGrain<IChatUserGrain>(session.UserId).Online(session.ConnectionId, silo.SiloAddress);
                 foreach (var channel in session.Channels.ToArray())
                     await grains.GetGrain<IChannelGrain>(channel).Resubscribe(session.ConnectionId);
             }
