@@ -72,19 +72,26 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         });
         loginCanvas.AddComponent<LoginView>(v =>
         {
-            v.SignUPCanvas = signUpCanvas;
-            v.LoginCanvas = loginCanvas;
-            v.email = email;
-            v.password = password;
-            v.eyeBtn = eyeBtn;
-            v.passwordIcon = icon;
-            v.showSprite = ShowSprite;
-            v.unShowSprite = UnShowSprite;
+            Credentials(v, signUpCanvas, loginCanvas, email, password, eyeBtn, icon);
             v.loginBtn = loginBtn;
             v.createAccountBtn = createAccountBtn;
             v.forgotPassword = forgotPassword;
         });
         loginCanvas.AddComponent<LoginController>();
+    }
+
+    // What every screen with an e-mail, a password and its eye button is given.
+    private static void Credentials(BaseViewAuthication view, GameObject signUpCanvas, GameObject loginCanvas, InputField email,
+        InputField password, Button eyeBtn, Image icon)
+    {
+        view.SignUPCanvas = signUpCanvas;
+        view.LoginCanvas = loginCanvas;
+        view.email = email;
+        view.password = password;
+        view.eyeBtn = eyeBtn;
+        view.passwordIcon = icon;
+        view.showSprite = ShowSprite;
+        view.unShowSprite = UnShowSprite;
     }
 
     private static void BuildSignUp(Transform panel, GameObject signUpCanvas, GameObject loginCanvas, GameObject otpScreen, Text demoOtp)
@@ -98,14 +105,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var haveAccount = Small(panel, "HaveAccounte", "I already have an account", 310);
         signUpCanvas.AddComponent<SignView>(v =>
         {
-            v.SignUPCanvas = signUpCanvas;
-            v.LoginCanvas = loginCanvas;
-            v.email = email;
-            v.password = password;
-            v.eyeBtn = eyeBtn;
-            v.passwordIcon = icon;
-            v.showSprite = ShowSprite;
-            v.unShowSprite = UnShowSprite;
+            Credentials(v, signUpCanvas, loginCanvas, email, password, eyeBtn, icon);
             v.Name = name;
             v.mobileNumberField = mobile;
             v.demoOtp = demoOtp;
@@ -157,14 +157,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var loginBtn = Small(panel, "loginBtn", "Back to log in", 385);
         forgotCanvas.AddComponent<ForgotPasswordView>(v =>
         {
-            v.SignUPCanvas = signUpCanvas;
-            v.LoginCanvas = loginCanvas;
-            v.email = email;
-            v.password = password;
-            v.eyeBtn = eyeBtn;
-            v.passwordIcon = icon;
-            v.showSprite = ShowSprite;
-            v.unShowSprite = UnShowSprite;
+            Credentials(v, signUpCanvas, loginCanvas, email, password, eyeBtn, icon);
             v.loginBtn = loginBtn;
             v.forgotBtn = forgotBtn;
             v.otpVerificationscreen = otpScreen;
