@@ -9,6 +9,7 @@ namespace Roulette.Desktop.Tests.Drawing;
 /// The built program in a real window on a virtual display: it draws the table, and a player's presses made by
 /// xdotool (a selector chip, then a number) place a chip. The screen points come from the program's own report.
 /// </summary>
+[Collection(ProgramRunsCollection.Name)]
 public sealed class RealWindowTests : IDisposable
 {
     private const int Width = 1280;

@@ -8,6 +8,7 @@ namespace Roulette.Desktop.Tests.Online;
 /// they sign up and log in, meet in a public room (talking in its chat) or by a private code, and reach
 /// the same table.
 /// </summary>
+[Collection(ProgramRunsCollection.Name)]
 public sealed class OnlineLobbyTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("roulette-online-");

@@ -9,6 +9,7 @@ namespace Roulette.Desktop.Tests.Online;
 /// both bet; each running out of money is refilled while the other waits; then Ana leaves and Ben
 /// is taken home.
 /// </summary>
+[Collection(ProgramRunsCollection.Name)]
 public sealed class OnlineMatchTests : IDisposable
 {
     // Short countdowns keep the run bounded; both copies draw from the same seed.
