@@ -4,6 +4,7 @@ using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Logging;
+using Roulette.Chat.Grains;
 using Roulette.Chat.Hubs;
 using Roulette.Chat.Settings;
 using Roulette.Contracts.Chat;
@@ -42,6 +43,8 @@ public static class ChatHosting
                 ? new RemoteDelivery(provider.GetRequiredService<IHubContext<ChatHub>>().Clients, settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>())
                 : null,
         });
+        // The grains push to connections through this interface, never through the hub's types.
+        services.AddSingleton<IChatDelivery>(provider => provider.GetRequiredService<ChatSessionRegistry>());
         // On a single node no silo ever dies, and the watch only waits.
         services.AddHostedService<ChatLossWatch>();
         services.AddHostedService(provider => new ShutdownNotice<ChatSession>(

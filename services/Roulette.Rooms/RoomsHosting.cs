@@ -11,6 +11,7 @@ using Orleans.Configuration;
 using Roulette.Contracts.Chat;
 using Roulette.Contracts.Rooms;
 using Roulette.Realtime;
+using Roulette.Rooms.Grains;
 using Roulette.Rooms.Hubs;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
@@ -62,6 +63,8 @@ public static class RoomsHosting
                 ? new RemoteDelivery(provider.GetRequiredService<IHubContext<RoomsHub>>().Clients, settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>())
                 : null,
         });
+        // The grains push to players through this interface, never through the hub's types.
+        services.AddSingleton<IRoomMemberDelivery>(provider => provider.GetRequiredService<SessionRegistry>());
         services.AddSingleton<RoomsActivity>();
         services.AddHostedService(provider => new ShutdownNotice<Session>(
             provider.GetRequiredService<SessionRegistry>(),

@@ -1,11 +1,10 @@
 using Microsoft.Extensions.Options;
-using Roulette.Chat.Hubs;
 using Roulette.Chat.Settings;
 using Roulette.Contracts.Chat;
 
 namespace Roulette.Chat.Grains;
 
-internal sealed class ChannelGrain(ChatSessionRegistry sessions, IOptions<ChatOptions> options) : Grain, IChannelGrain
+internal sealed class ChannelGrain(IChatDelivery delivery, IOptions<ChatOptions> options) : Grain, IChannelGrain
 {
     private readonly int _historyMax = Math.Max(0, options.Value.Limits.HistoryMax);
     private readonly HashSet<string> _subscribers = new(StringComparer.Ordinal);
@@ -20,7 +19,7 @@ internal sealed class ChannelGrain(ChatSessionRegistry sessions, IOptions<ChatOp
         // Subscribers live in memory only: the channel stays while anyone listens.
         DelayDeactivation(TimeSpan.MaxValue);
         var count = historyLength < 0 ? _history.Count : Math.Min(historyLength, _history.Count);
-        sessions.Send(connectionId, ChatCallbacks.Subscribed, new SubscribedEvent { Channel = Name, History = [.. _history.Skip(_history.Count - count)] });
+        delivery.Send(connectionId, ChatCallbacks.Subscribed, new SubscribedEvent { Channel = Name, History = [.. _history.Skip(_history.Count - count)] });
         return Task.CompletedTask;
     }
 
@@ -53,7 +52,7 @@ internal sealed class ChannelGrain(ChatSessionRegistry sessions, IOptions<ChatOp
         List<string>? gone = null;
         foreach (var subscriber in _subscribers)
         {
-            if (!sessions.Send(subscriber, ChatCallbacks.Messages, update))
+            if (!delivery.Send(subscriber, ChatCallbacks.Messages, update))
                 (gone ??= []).Add(subscriber);
         }
         // A connection that went without unsubscribing (its node's hub cleans up too) stops costing sends.

@@ -1,9 +1,8 @@
-using Roulette.Chat.Hubs;
 using Roulette.Contracts.Chat;
 
 namespace Roulette.Chat.Grains;
 
-internal sealed class ChatUserGrain(ChatSessionRegistry sessions, IClusterMembershipService membership) : Grain, IChatUserGrain
+internal sealed class ChatUserGrain(IChatDelivery delivery, IClusterMembershipService membership) : Grain, IChatUserGrain
 {
     // A user may briefly have two connections: a game replacing its client connects before the old one is gone.
     // Each is kept with the node that holds it: a connection of a dead node is gone, however it was never told.
@@ -32,7 +31,7 @@ internal sealed class ChatUserGrain(ChatSessionRegistry sessions, IClusterMember
         var cluster = membership.CurrentSnapshot;
         foreach (var (connection, node) in _connections.ToArray())
         {
-            if (cluster.GetSiloStatus(node) != SiloStatus.Dead && sessions.Send(connection, ChatCallbacks.PrivateMessage, update))
+            if (cluster.GetSiloStatus(node) != SiloStatus.Dead && delivery.Send(connection, ChatCallbacks.PrivateMessage, update))
                 delivered = true;
             else
                 _connections.Remove(connection);

@@ -1,9 +1,8 @@
 using Roulette.Contracts.Rooms;
-using Roulette.Rooms.Hubs;
 
 namespace Roulette.Rooms.Grains;
 
-internal sealed class LobbyGrain(SessionRegistry sessions) : Grain, ILobbyGrain
+internal sealed class LobbyGrain(IRoomMemberDelivery delivery) : Grain, ILobbyGrain
 {
     // Insertion order is creation order, which join random uses (oldest room first).
     private readonly List<string> _order = [];
@@ -22,7 +21,7 @@ internal sealed class LobbyGrain(SessionRegistry sessions) : Grain, ILobbyGrain
     public Task Listen(string connectionId)
     {
         _listeners.Add(connectionId);
-        sessions.Send(connectionId, RoomCallbacks.RoomListUpdated, new RoomListUpdate
+        delivery.Send(connectionId, RoomCallbacks.RoomListUpdated, new RoomListUpdate
         {
             LobbyName = Name,
             IsFullList = true,
@@ -72,7 +71,7 @@ internal sealed class LobbyGrain(SessionRegistry sessions) : Grain, ILobbyGrain
     {
         var update = new RoomListUpdate { LobbyName = Name, IsFullList = false, Rooms = [listing] };
         foreach (var connectionId in _listeners)
-            sessions.Send(connectionId, RoomCallbacks.RoomListUpdated, update);
+            delivery.Send(connectionId, RoomCallbacks.RoomListUpdated, update);
     }
 
     private static RoomListing ToListing(LobbyEntry entry) => new()

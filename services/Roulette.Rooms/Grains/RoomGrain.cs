@@ -2,7 +2,6 @@ using Microsoft.Extensions.Options;
 using Roulette.Contracts.Rooms;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 using Roulette.Contracts.Values;
-using Roulette.Rooms.Hubs;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
 
@@ -15,7 +14,7 @@ namespace Roulette.Rooms.Grains;
 /// so a grain activated again after its node's death starts without a room and refuses as "not found".
 /// </summary>
 [Orleans.Placement.PreferLocalPlacement]
-internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, RoomsActivity activity, IOptions<RoomsOptions> options, ILocalSiloDetails silo)
+internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, RoomsActivity activity, IOptions<RoomsOptions> options, ILocalSiloDetails silo)
     : Grain, IRoomGrain
 {
     private readonly RoomsLimits _limits = options.Value.Limits;
@@ -64,7 +63,7 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
         var member = FindActive(connectionId);
         if (member is null)
             return;
-        sessions.Send(connectionId, RoomCallbacks.LeftRoom, new RoomLeftEvent { RoomName = Name });
+        delivery.Send(connectionId, RoomCallbacks.LeftRoom, new RoomLeftEvent { RoomName = Name });
         member.ConnectionId = null;
         var staysInactive = becomeInactive && _settings.PlayerTtlMs != 0;
         if (staysInactive)
@@ -171,7 +170,7 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
                 break;
             case ReceiverGroup.MasterClient:
                 if (_members.TryGetValue(_master, out var master))
-                    sessions.Send(master.ConnectionId, RoomCallbacks.EventReceived, message);
+                    delivery.Send(master.ConnectionId, RoomCallbacks.EventReceived, message);
                 break;
             default:
                 SendToActive(RoomCallbacks.EventReceived, message, except: sender);
@@ -282,11 +281,11 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
         _emptySince = null;
         if (_master == 0)
             _master = member.ActorNumber;
-        sessions.Send(member.ConnectionId, RoomCallbacks.JoinedRoom, new RoomJoinedEvent { Room = Snapshot(member), LocalActorNumber = member.ActorNumber, Created = created });
+        delivery.Send(member.ConnectionId, RoomCallbacks.JoinedRoom, new RoomJoinedEvent { Room = Snapshot(member), LocalActorNumber = member.ActorNumber, Created = created });
         foreach (var cached in _cachedEvents)
-            sessions.Send(member.ConnectionId, RoomCallbacks.EventReceived, cached);
+            delivery.Send(member.ConnectionId, RoomCallbacks.EventReceived, cached);
         foreach (var buffered in _bufferedRpcs)
-            sessions.Send(member.ConnectionId, RoomCallbacks.RpcReceived, buffered);
+            delivery.Send(member.ConnectionId, RoomCallbacks.RpcReceived, buffered);
         SendToActive(RoomCallbacks.PlayerEntered, new PlayerEnteredEvent { Player = ToState(member, member) }, except: member);
         await PublishListing();
     }
@@ -371,7 +370,7 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
         foreach (var member in _members.Values)
         {
             if (member.IsActive && member != except)
-                sessions.Send(member.ConnectionId, method, message);
+                delivery.Send(member.ConnectionId, method, message);
         }
     }
 
@@ -394,7 +393,7 @@ internal sealed class RoomGrain(SessionRegistry sessions, RoomsClock clock, Room
 
     private Task Refuse(string connectionId, string operation, ErrorCode code)
     {
-        sessions.Send(connectionId, RoomCallbacks.OperationFailed, new OperationFailure { Operation = operation, Code = code, Message = code.ToString() });
+        delivery.Send(connectionId, RoomCallbacks.OperationFailed, new OperationFailure { Operation = operation, Code = code, Message = code.ToString() });
         return Task.CompletedTask;
     }
 

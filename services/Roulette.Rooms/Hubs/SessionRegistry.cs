@@ -1,6 +1,7 @@
 using Roulette.Realtime;
+using Roulette.Rooms.Grains;
 
 namespace Roulette.Rooms.Hubs;
 
-/// <summary>The room connections of this node; the room, lobby and presence grains deliver through it.</summary>
-internal sealed class SessionRegistry : ConnectionRegistry<Session>;
+/// <summary>The room connections of this node; the room and lobby grains deliver through it as their <see cref="IRoomMemberDelivery"/>.</summary>
+internal sealed class SessionRegistry : ConnectionRegistry<Session>, IRoomMemberDelivery;
