@@ -1,3 +1,5 @@
+using Roulette.Contracts.Rooms;
+
 namespace Roulette.Rooms.Client;
 
 /// <summary>

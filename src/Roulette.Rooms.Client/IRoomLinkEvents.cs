@@ -1,3 +1,5 @@
+using Roulette.Contracts.Rooms;
+
 namespace Roulette.Rooms.Client;
 
 /// <summary>What the wire reports; called on network threads, so implementations only queue.</summary>

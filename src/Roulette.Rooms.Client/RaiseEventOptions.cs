@@ -1,3 +1,5 @@
+using Roulette.Contracts.Rooms;
+
 namespace Roulette.Rooms.Client;
 
 /// <summary>How a room event is sent: receivers and caching. Delivery is always reliable and ordered.</summary>

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Roulette.Contracts.Rooms;
 using Roulette.Contracts.Values;
 
 namespace Roulette.Rooms.Client;
@@ -126,7 +127,7 @@ public sealed class RoomClient
     private readonly Dictionary<string, RoomInfo> _roomList = new(StringComparer.Ordinal);
 
     /// <summary>The latest lobby statistics; zeros until the service sent some.</summary>
-    public LobbyStatistics Statistics { get; private set; } = new(0, 0);
+    public LobbyStatistics Statistics { get; private set; } = new();
 
     /// <summary>
     /// The service's clock in milliseconds (32-bit, wrapping), estimated from the round trip with the

@@ -4,7 +4,6 @@ using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
 using Roulette.Contracts.Links;
 using Roulette.Contracts.Rooms;
-using Wire = Roulette.Contracts.Rooms;
 
 namespace Roulette.Rooms.Client;
 
@@ -104,12 +103,12 @@ internal sealed class SignalRRoomLink : IRoomLink
         {
             Code = code,
             Payload = payload,
-            Receivers = (Wire.ReceiverGroup)receivers,
-            Caching = (Wire.EventCaching)caching,
+            Receivers = receivers,
+            Caching = caching,
         });
 
     public void Rpc(int viewId, string method, RpcTarget target, object?[] args) =>
-        Send(RoomHubMethods.Rpc, new RpcRequest { ViewId = viewId, Method = method, Arguments = args, Target = (Wire.RpcTarget)target });
+        Send(RoomHubMethods.Rpc, new RpcRequest { ViewId = viewId, Method = method, Arguments = args, Target = target });
 
     public void SetRoomProperties(PropertyTable properties) =>
         Send(RoomHubMethods.SetRoomProperties, new SetRoomPropertiesRequest { Properties = properties });
@@ -185,7 +184,7 @@ internal sealed class SignalRRoomLink : IRoomLink
         hub.On<ConnectedEvent>(RoomCallbacks.Connected, e => _events.OnOpened(e.UserId, e.NickName, e.ChatTicket, e.ServerTime));
         hub.On<DisconnectNotice>(RoomCallbacks.Disconnecting, n =>
         {
-            _announced = (DisconnectCause)n.Cause;
+            _announced = n.Cause;
             _events.OnClosing(_announced);
         });
         hub.On<OperationFailure>(RoomCallbacks.OperationFailed, f =>
@@ -193,8 +192,7 @@ internal sealed class SignalRRoomLink : IRoomLink
         hub.On<LobbyEvent>(RoomCallbacks.JoinedLobby, e => _events.OnLobbyJoined(e.LobbyName));
         hub.On<LobbyEvent>(RoomCallbacks.LeftLobby, _ => _events.OnLobbyLeft());
         hub.On<RoomListUpdate>(RoomCallbacks.RoomListUpdated, u => _events.OnRoomList(u.IsFullList, [.. u.Rooms.Select(Info)]));
-        hub.On<Wire.LobbyStatistics>(RoomCallbacks.LobbyStatisticsUpdated, s =>
-            _events.OnLobbyStatistics(new LobbyStatistics(s.PlayersOnline, s.RoomCount)));
+        hub.On<LobbyStatistics>(RoomCallbacks.LobbyStatisticsUpdated, _events.OnLobbyStatistics);
         hub.On<RoomJoinedEvent>(RoomCallbacks.JoinedRoom, e => _events.OnRoomEntered(Snapshot(e)));
         hub.On<RoomLeftEvent>(RoomCallbacks.LeftRoom, _ => _events.OnRoomLeft());
         hub.On<RoomLostEvent>(RoomCallbacks.RoomLost, _ => _events.OnRoomLost());

@@ -1,5 +1,6 @@
 using Roulette.Cluster.Tests.Support;
 using Roulette.Contracts.Chat;
+using Roulette.Contracts.Rooms;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 

@@ -1,3 +1,4 @@
+using Roulette.Contracts.Rooms;
 using Roulette.Rooms.Client.Tests.Support;
 
 namespace Roulette.Rooms.Client.Tests;

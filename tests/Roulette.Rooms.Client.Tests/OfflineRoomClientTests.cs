@@ -1,3 +1,4 @@
+using Roulette.Contracts.Rooms;
 using Roulette.Rooms.Client;
 
 namespace Roulette.Rooms.Client.Tests;

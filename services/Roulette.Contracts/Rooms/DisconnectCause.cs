@@ -6,7 +6,7 @@ public enum DisconnectCause
     None = 0,
     /// <summary>The client closed the connection itself (client side only).</summary>
     DisconnectByClient = 1,
-    /// <summary>Nothing arrived from the other side within the timeout.</summary>
+    /// <summary>The open connection broke, or nothing arrived from the other side within the timeout.</summary>
     ServerTimeout = 2,
     /// <summary>The service could not be reached at all (client side only).</summary>
     ServerNotReachable = 3,

@@ -1,5 +1,4 @@
 using Roulette.Game.Framework;
-using Roulette.Rooms.Client;
 
 namespace Vendrix;
 

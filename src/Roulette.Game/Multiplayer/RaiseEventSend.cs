@@ -1,5 +1,4 @@
 using Roulette.Engine;
-using Roulette.Rooms.Client;
 
 namespace Vendrix;
 

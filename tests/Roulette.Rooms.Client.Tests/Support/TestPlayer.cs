@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roulette.Contracts.Rooms;
 
 namespace Roulette.Rooms.Client.Tests.Support;
 
