@@ -1,65 +1,37 @@
-using System.Threading.Channels;
-using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
-using Microsoft.Extensions.DependencyInjection;
-using Roulette.Contracts.Links;
 using Roulette.Contracts.Rooms;
+using Roulette.Realtime.Client;
 
 namespace Roulette.Rooms.Client;
 
 /// <summary>
-/// The room service's SignalR hub over MessagePack. Operations go through one send loop, so the
-/// service receives them in the order the game made them; callbacks are handed on as they arrive.
+/// The room service's SignalR hub, through the shared <see cref="HubLink{TCause}"/>: operations reach the
+/// service in the order the game made them, and callbacks are turned into the client's own records as they arrive.
 /// </summary>
 internal sealed class SignalRRoomLink : IRoomLink
 {
-    private static readonly TimeSpan s_serverTimeout = TimeSpan.FromSeconds(15);
-    private static readonly TimeSpan s_keepAlive = TimeSpan.FromSeconds(5);
+    private static readonly LinkCauses<DisconnectCause> s_causes =
+        new(DisconnectCause.DisconnectByClient, DisconnectCause.ServerTimeout, DisconnectCause.ServerNotReachable);
 
-    private readonly Channel<Func<HubConnection, Task>> _sends = Channel.CreateUnbounded<Func<HubConnection, Task>>(
-        new UnboundedChannelOptions { SingleReader = true });
-    private HubConnection? _hub;
+    private HubLink<DisconnectCause>? _link;
     private IRoomLinkEvents _events = null!;
-    private int _closedReported;
-    private volatile bool _closing;
-    private DisconnectCause _announced;
 
     public void Open(ConnectSettings settings, IRoomLinkEvents events)
     {
         _events = events;
-        var hub = new HubConnectionBuilder()
-            // WebSockets straight away: no negotiation request, so a load balancer in front of several nodes
-            // needs no sticky sessions.
-            .WithUrl(new Uri(settings.Address, RoomHubMethods.Path), connection =>
-            {
-                connection.SkipNegotiation = true;
-                connection.Transports = HttpTransportType.WebSockets;
-            })
-            .AddMessagePackProtocol()
-            .Build();
-        hub.ServerTimeout = s_serverTimeout;
-        hub.KeepAliveInterval = s_keepAlive;
-        Listen(hub);
-        hub.Closed += error =>
+        var link = new HubLink<DisconnectCause>(new Uri(settings.Address, RoomHubMethods.Path), s_causes, events.OnClosed);
+        Listen(link);
+        _link = link;
+        link.Open(RoomHubMethods.Connect, new ConnectRequest
         {
-            var cause = _closing ? DisconnectCause.DisconnectByClient
-                : _announced != DisconnectCause.None ? _announced
-                : DisconnectCause.ServerTimeout;
-            ReportClosed(cause, error is null ? "" : error.GetType().Name);
-            return Task.CompletedTask;
-        };
-        _hub = hub;
-        _ = RunAsync(hub, settings);
+            AppId = settings.AppId,
+            AppVersion = settings.AppVersion,
+            NickName = settings.NickName,
+            UserId = settings.UserId,
+        });
     }
 
-    public void Close()
-    {
-        _closing = true;
-        _sends.Writer.TryComplete();
-        if (_hub is not { } hub)
-            return;
-        LinkShutdown.InBackground(() => hub.StopAsync(), hub, () => ReportClosed(DisconnectCause.DisconnectByClient, ""));
-    }
+    public void Close() => _link?.Close();
 
     public void JoinLobby(string name) => Send(RoomHubMethods.JoinLobby, new JoinLobbyRequest { LobbyName = name });
 
@@ -136,76 +108,33 @@ internal sealed class SignalRRoomLink : IRoomLink
         return Task.CompletedTask;
     });
 
-    private async Task RunAsync(HubConnection hub, ConnectSettings settings)
+    private void Send(string method, object request) => _link?.Send(method, request);
+
+    private void Send(Func<HubConnection, Task> send) => _link?.Send(send);
+
+    private void Listen(HubLink<DisconnectCause> link)
     {
-        try
-        {
-            await hub.StartAsync().ConfigureAwait(false);
-        }
-        catch (Exception error)
-        {
-            ReportClosed(_closing ? DisconnectCause.DisconnectByClient : DisconnectCause.ServerNotReachable, error.GetType().Name);
-            return;
-        }
-        try
-        {
-            await hub.SendAsync(RoomHubMethods.Connect, new ConnectRequest
-            {
-                AppId = settings.AppId,
-                AppVersion = settings.AppVersion,
-                NickName = settings.NickName,
-                UserId = settings.UserId,
-            }).ConfigureAwait(false);
-            await foreach (var send in _sends.Reader.ReadAllAsync().ConfigureAwait(false))
-                await send(hub).ConfigureAwait(false);
-        }
-        catch (Exception)
-        {
-            // A send fails only when the connection went; Closed reports that.
-            if (!_closing)
-                _ = hub.StopAsync();
-        }
-    }
-
-    private void Send<T>(string method, T request) => Send(hub => hub.SendAsync(method, request));
-
-    private void Send(Func<HubConnection, Task> send) => _sends.Writer.TryWrite(send);
-
-    private void ReportClosed(DisconnectCause cause, string message)
-    {
-        if (Interlocked.Exchange(ref _closedReported, 1) != 0)
-            return;
-        _sends.Writer.TryComplete();
-        _events.OnClosed(cause, message);
-    }
-
-    private void Listen(HubConnection hub)
-    {
-        hub.On<ConnectedEvent>(RoomCallbacks.Connected, e => _events.OnOpened(e.UserId, e.NickName, e.ChatTicket, e.ServerTime));
-        hub.On<DisconnectNotice>(RoomCallbacks.Disconnecting, n =>
-        {
-            _announced = n.Cause;
-            _events.OnClosing(_announced);
-        });
-        hub.On<OperationFailure>(RoomCallbacks.OperationFailed, f =>
+        link.On<ConnectedEvent>(RoomCallbacks.Connected, e => _events.OnOpened(e.UserId, e.NickName, e.ChatTicket, e.ServerTime));
+        link.OnClosingNotice<DisconnectNotice>(RoomCallbacks.Disconnecting, n => n.Cause, _events.OnClosing);
+        link.On<OperationFailure>(RoomCallbacks.OperationFailed, f =>
             _events.OnOperationFailed(OperationOf(f.Operation), (short)f.Code, RefusalText.For(f.Code, f.Message)));
-        hub.On<LobbyEvent>(RoomCallbacks.JoinedLobby, e => _events.OnLobbyJoined(e.LobbyName));
-        hub.On<LobbyEvent>(RoomCallbacks.LeftLobby, _ => _events.OnLobbyLeft());
-        hub.On<RoomListUpdate>(RoomCallbacks.RoomListUpdated, u => _events.OnRoomList(u.IsFullList, [.. u.Rooms.Select(Info)]));
-        hub.On<LobbyStatistics>(RoomCallbacks.LobbyStatisticsUpdated, _events.OnLobbyStatistics);
-        hub.On<RoomJoinedEvent>(RoomCallbacks.JoinedRoom, e => _events.OnRoomEntered(Snapshot(e)));
-        hub.On<RoomLeftEvent>(RoomCallbacks.LeftRoom, _ => _events.OnRoomLeft());
-        hub.On<RoomLostEvent>(RoomCallbacks.RoomLost, _ => _events.OnRoomLost());
-        hub.On<PlayerEnteredEvent>(RoomCallbacks.PlayerEntered, e => _events.OnPlayerEntered(Snapshot(e.Player)));
-        hub.On<PlayerLeftEvent>(RoomCallbacks.PlayerLeft, e => _events.OnPlayerLeft(e.ActorNumber, e.BecameInactive));
-        hub.On<RoomPropertiesChangedEvent>(RoomCallbacks.RoomPropertiesChanged, e => _events.OnRoomProperties(Table(e.Changed)));
-        hub.On<RoomFlagsChangedEvent>(RoomCallbacks.RoomFlagsChanged, e => _events.OnRoomFlags(e.IsOpen, e.IsVisible));
-        hub.On<PlayerPropertiesChangedEvent>(RoomCallbacks.PlayerPropertiesChanged, e =>
+        link.On<LobbyEvent>(RoomCallbacks.JoinedLobby, e => _events.OnLobbyJoined(e.LobbyName));
+        link.On<LobbyEvent>(RoomCallbacks.LeftLobby, _ => _events.OnLobbyLeft());
+        link.On<RoomListUpdate>(RoomCallbacks.RoomListUpdated, u => _events.OnRoomList(u.IsFullList, [.. u.Rooms.Select(Info)]));
+        link.On<LobbyStatistics>(RoomCallbacks.LobbyStatisticsUpdated, _events.OnLobbyStatistics);
+        link.On<RoomJoinedEvent>(RoomCallbacks.JoinedRoom, e => _events.OnRoomEntered(Snapshot(e)));
+        link.On<RoomLeftEvent>(RoomCallbacks.LeftRoom, _ => _events.OnRoomLeft());
+        link.On<RoomLostEvent>(RoomCallbacks.RoomLost, _ => _events.OnRoomLost());
+        link.On<PlayerEnteredEvent>(RoomCallbacks.PlayerEntered, e => _events.OnPlayerEntered(Snapshot(e.Player)));
+        link.On<PlayerLeftEvent>(RoomCallbacks.PlayerLeft, e => _events.OnPlayerLeft(e.ActorNumber, e.BecameInactive));
+        link.On<RoomPropertiesChangedEvent>(RoomCallbacks.RoomPropertiesChanged, e => _events.OnRoomProperties(Table(e.Changed)));
+        link.On<RoomFlagsChangedEvent>(RoomCallbacks.RoomFlagsChanged, e => _events.OnRoomFlags(e.IsOpen, e.IsVisible));
+        link.On<PlayerPropertiesChangedEvent>(RoomCallbacks.PlayerPropertiesChanged, e =>
             _events.OnPlayerProperties(e.ActorNumber, Table(e.Changed)));
-        hub.On<MasterClientChangedEvent>(RoomCallbacks.MasterClientChanged, e => _events.OnMasterChanged(e.ActorNumber));
-        hub.On<RoomEventReceived>(RoomCallbacks.EventReceived, e => _events.OnEvent(e.Code, e.Payload, e.SenderActorNumber));
-        hub.On<RpcReceived>(RoomCallbacks.RpcReceived, e => _events.OnRpc(e.ViewId, e.Method, e.Arguments ?? [], e.SenderActorNumber));
-        hub.On<SceneChangedEvent>(RoomCallbacks.SceneChanged, e => _events.OnScene(e.SceneName));
+        link.On<MasterClientChangedEvent>(RoomCallbacks.MasterClientChanged, e => _events.OnMasterChanged(e.ActorNumber));
+        link.On<RoomEventReceived>(RoomCallbacks.EventReceived, e => _events.OnEvent(e.Code, e.Payload, e.SenderActorNumber));
+        link.On<RpcReceived>(RoomCallbacks.RpcReceived, e => _events.OnRpc(e.ViewId, e.Method, e.Arguments ?? [], e.SenderActorNumber));
+        link.On<SceneChangedEvent>(RoomCallbacks.SceneChanged, e => _events.OnScene(e.SceneName));
     }
 
     private static RoomOperation OperationOf(string operation) => operation switch
