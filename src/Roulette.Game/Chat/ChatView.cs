@@ -9,8 +9,9 @@ namespace Roulette.Game.Chat;
 
 /// <summary>
 /// The room screen's chat: one public conversation on the channel named after the room, and private
-/// conversations with other players of the room, one container (slot) per partner. It owns the chat client
-/// and is its listener; every callback arrives from the client's per-frame service call.
+/// conversations with other players of the room, one container (slot) per partner, kept by
+/// <see cref="PrivateChatSlots"/>. It owns the chat client and is its listener; every callback arrives from the
+/// client's per-frame service call.
 /// </summary>
 public class ChatView : Component, IChatClientListener
 {
@@ -38,12 +39,7 @@ public class ChatView : Component, IChatClientListener
     protected ChatClient? chatClient;
     internal ChatAppSettings chatAppSettings = new();
 
-    // When every slot is taken, the partner least recently written to or heard from whose conversation is
-    // not open gives up its slot; its entries wait in a hidden container of its own and come back with its
-    // next slot. Nothing is lost, and an open conversation never changes under the player's eyes.
-    private readonly Dictionary<string, GameObject> _parked = new(StringComparer.Ordinal);
-    private int[] _slotUsedAt = [];
-    private int _uses;
+    private PrivateChatSlots _slots = null!;
     private bool _quitSeen;
 
     /// <summary>The room screen's player rows; when unset, the current status listener's (the room screen while it is shown).</summary>
@@ -57,7 +53,7 @@ public class ChatView : Component, IChatClientListener
     protected override void Awake()
     {
         privateChatMap = new Dictionary<string, int>(StringComparer.Ordinal);
-        _slotUsedAt = new int[privateChatContents.Length];
+        _slots = new PrivateChatSlots(privateChatContents, privateChatMap, Transform, () => RoomClient.Instance.CurrentRoom?.MaxPlayers ?? 0);
         PrivateChat.OnChatButtonClicked += OnPrivateChatButtonClicked;
     }
 
@@ -124,15 +120,13 @@ public class ChatView : Component, IChatClientListener
         privateBtn?.SetActive(false);
         isPrivateChat = false;
         SyncTabs(publicOn: true);
-        foreach (var container in privateChatContents)
-            DestroyChildren(container.Transform);
-        foreach (var parked in _parked.Values)
-            Destroy(parked);
-        _parked.Clear();
+        _slots.Clear();
         if (chatParent is not null)
-            DestroyChildren(chatParent);
+        {
+            foreach (var entry in chatParent.Children.ToList())
+                Destroy(entry.GameObject);
+        }
         chatViewList.Clear();
-        privateChatMap.Clear();
     }
 
     /// <summary>The tabs' switch: true shows the public conversation and sends there, false the private one.</summary>
@@ -184,17 +178,7 @@ public class ChatView : Component, IChatClientListener
         }
         foreach (var (key, slot) in privateChatMap)
             Log.Info("Key " + key + " Player Id " + slot);
-        if (privateChatMap.Remove(playerId, out var freed))
-        {
-            foreach (var entry in ChildrenOf(privateChatContents[freed].Transform))
-                Forget(entry);
-        }
-        if (_parked.Remove(playerId, out var parked))
-        {
-            foreach (var entry in ChildrenOf(parked.Transform))
-                Forget(entry);
-            Destroy(parked);
-        }
+        _slots.Release(playerId, Forget);
     }
 
     private void Send()
@@ -236,86 +220,14 @@ public class ChatView : Component, IChatClientListener
     /// <summary>The container of a partner's conversation, taking a slot when it has none; shown when asked.</summary>
     private Transform? ShowChatContent(string playerId, bool show)
     {
-        GameObject? container = null;
-        if (!privateChatMap.TryGetValue(playerId, out var slot))
-        {
-            slot = FreeSlot();
-            if (slot < 0)
-                slot = TakeLeastRecentSlot();
-            if (slot >= 0)
-            {
-                privateChatMap[playerId] = slot;
-                Log.Info("playerId Add  " + playerId);
-                if (_parked.Remove(playerId, out var parked))
-                {
-                    foreach (var entry in ChildrenOf(parked.Transform))
-                        entry.SetParent(privateChatContents[slot].Transform, false);
-                    Destroy(parked);
-                }
-            }
-            else
-            {
-                container = Parked(playerId);
-            }
-        }
-        if (slot >= 0)
-        {
-            container = privateChatContents[slot];
-            _slotUsedAt[slot] = ++_uses;
-        }
-        if (show && container is not null && !_parked.ContainsValue(container))
+        var container = _slots.ContainerOf(playerId, isPrivateChat ? privateChatTargetId : null, out var isSlot);
+        if (show && container is not null && isSlot)
         {
             if (privateChatScrollRect is not null)
                 privateChatScrollRect.Content = container.GetComponent<RectTransform>();
             container.SetActive(true);
         }
         return container?.Transform;
-    }
-
-    private int SlotCount
-    {
-        get
-        {
-            var max = RoomClient.Instance.CurrentRoom?.MaxPlayers ?? 0;
-            return max > 0 ? Math.Min(max, privateChatContents.Length) : privateChatContents.Length;
-        }
-    }
-
-    private int FreeSlot()
-    {
-        for (var slot = 0; slot < SlotCount; slot++)
-        {
-            if (!privateChatMap.ContainsValue(slot))
-                return slot;
-        }
-        return -1;
-    }
-
-    /// <summary>Frees the slot used least recently by a partner whose conversation is not open; -1 when there is none.</summary>
-    private int TakeLeastRecentSlot()
-    {
-        var open = isPrivateChat ? privateChatTargetId : null;
-        var candidates = privateChatMap.Where(p => p.Key != open && p.Value < SlotCount).ToList();
-        if (candidates.Count == 0)
-            return -1;
-        var (partner, slot) = candidates.MinBy(p => _slotUsedAt[p.Value]);
-        var parked = Parked(partner);
-        foreach (var entry in ChildrenOf(privateChatContents[slot].Transform))
-            entry.SetParent(parked.Transform, false);
-        privateChatMap.Remove(partner);
-        return slot;
-    }
-
-    private GameObject Parked(string partner)
-    {
-        if (!_parked.TryGetValue(partner, out var parked))
-        {
-            parked = new GameObject("Parked " + partner, Transform);
-            parked.AddComponent<RectTransform>();
-            parked.SetActive(false);
-            _parked[partner] = parked;
-        }
-        return parked;
     }
 
     public void OnConnected()
@@ -412,12 +324,4 @@ public class ChatView : Component, IChatClientListener
             chatViewList.Remove(view);
         Destroy(entry.GameObject);
     }
-
-    private void DestroyChildren(Transform parent)
-    {
-        foreach (var child in ChildrenOf(parent))
-            Destroy(child.GameObject);
-    }
-
-    private static List<Transform> ChildrenOf(Transform parent) => [.. parent.Children];
 }
