@@ -2,8 +2,8 @@ using System.Threading.Channels;
 using Microsoft.AspNetCore.Http.Connections;
 using Microsoft.AspNetCore.SignalR.Client;
 using Microsoft.Extensions.DependencyInjection;
-using Roulette.Contracts.Links;
 using Roulette.Contracts.Chat;
+using Roulette.Contracts.Links;
 
 namespace Roulette.Chat.Client;
 

@@ -1,7 +1,8 @@
 using System.Collections;
 using Roulette.Engine;
-using Roulette.Game.Betting;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Wheels;
 using Roulette.Rooms.Client;
 using Vendrix;
 using Vendrix.TileController;
@@ -20,7 +21,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
 
     public List<bool> hasBetList = [];
     private GamePlayView? m_View;
-    public Wheel.Wheel? wheel;
+    public Wheel? wheel;
     public BetPool? pool;
     public int sceneLoaded;
     public int p_playerBetApply;

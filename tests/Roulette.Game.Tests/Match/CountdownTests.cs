@@ -1,8 +1,8 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Match;
-using Roulette.Game.Scenes.Table;
 using Roulette.Game.Table;
+using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;

@@ -1,6 +1,6 @@
 using Roulette.Engine;
 using Roulette.Game.App;
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
 using Roulette.Game.Tests.App;
 using Roulette.Rooms.Client;
 using Roulette.Testing;
