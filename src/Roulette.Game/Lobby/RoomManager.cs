@@ -1,6 +1,5 @@
 using Roulette.Engine;
 using Roulette.Game.PlayMode;
-using Roulette.Game.Table.Betting;
 
 namespace Roulette.Game.Lobby;
 
@@ -103,10 +102,9 @@ public sealed class RoomManager : Component
         }
     }
 
-    /// <summary>Leaves for a scene by position with no stake left on the table.</summary>
+    /// <summary>Leaves for a scene by position; a table entered there starts from a fresh state.</summary>
     public void GoToScene(int SceneID)
     {
-        ResultManager.totalBet = 0;
         LoadByPosition(SceneID);
     }
 

@@ -31,6 +31,9 @@ public static class TableSceneBuilder
 
     public static void Build(bool american)
     {
+        // Every entry into a table starts from a fresh state; the scope closes it when the scene goes.
+        var state = TableState.Open();
+        new GameObject("TableState").AddComponent<TableStateScope>(s => s.State = state);
         var resources = Application.Resources;
         TableTemplates.Register(resources);
         var chipTemplates = ChipStack.CHIP_VALUES.Select(v => resources.Get(TableTemplates.ChipName(v))).ToArray();

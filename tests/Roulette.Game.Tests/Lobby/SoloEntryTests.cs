@@ -47,15 +47,13 @@ public sealed class SoloEntryTests
     [InlineData(0, "Login")]
     [InlineData(3, "EuropeanTable")]
     [InlineData(9, "Home")]
-    public void GoToSceneClearsTheRoundsTotalBetWhateverTheTarget(int position, string scene)
+    public void GoToSceneLoadsTheSceneAtThatPositionOrHome(int position, string scene)
     {
         var app = AppDriver.StartedIn(Constants.HomeScene);
-        ResultManager.totalBet = 125;
 
         GameObject.FindObjectOfType<Roulette.Game.Lobby.RoomManager>()!.GoToScene(position);
         app.Step();
 
-        Assert.Equal(0, ResultManager.totalBet);
         Assert.Equal(scene, SceneController.CurrentScene);
     }
 }

@@ -1,31 +1,16 @@
 using Roulette.Engine;
-using Roulette.Game.Table.Round;
 
 namespace Roulette.Game.Table.Betting;
 
-/// <summary>The player's balance. It lives in memory only; every table scene sets it anew.</summary>
+/// <summary>The player's balance: a forward to the open table's <see cref="TableState"/>.</summary>
 public sealed class BalanceManager : Component
 {
-    private static float s_balance;
+    public static float Balance => TableState.CurrentOrDefaults.Balance;
 
-    public static float Balance
-    {
-        get => s_balance;
-        private set => s_balance = value;
-    }
-
-    public static void SetBalance(float balance)
-    {
-        Balance = balance;
-        RouletteController.UpdateLocalPlayerText();
-    }
+    public static void SetBalance(float balance) => TableState.ForWrite("setting the balance")?.SetBalance(balance);
 
     /// <summary>Adds <paramref name="value"/> (negative to debit); callers check debits first.</summary>
-    public static void ChangeBalance(float value)
-    {
-        Balance += value;
-        RouletteController.UpdateLocalPlayerText();
-    }
+    public static void ChangeBalance(float value) => TableState.ForWrite("changing the balance")?.ChangeBalance(value);
 
     public void ResetBalance(float balance) => SetBalance(balance);
 }

@@ -64,7 +64,6 @@ public sealed class BetPool : Component
         _BetFootprints.Clear();
         _BetsList.Clear();
         RouletteController.SetBetButtons(false);
-        ResultManager.totalBet = 0;
     }
 
     /// <summary>
@@ -75,7 +74,6 @@ public sealed class BetPool : Component
     {
         if (!BetSpace.BetsEnabled)
             yield break;
-        ResultManager.totalBet = 0;
         AudioManager.SoundPlay(3);
         var spaces = _RebetList.ToArray();
         var stakes = Array.ConvertAll(spaces, s => s.lastBet);

@@ -2,7 +2,6 @@ using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell.Audio;
 using Roulette.Game.Table.Chips;
-using Roulette.Game.Table.Round;
 using Vendrix;
 
 namespace Roulette.Game.Table.Betting;
@@ -17,7 +16,15 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
     /// The payout constant: a space covering n numbers returns numLenght / n (integer division) per unit
     /// staked. 36 gives the standard returns at both tables.
     /// </summary>
-    public static int numLenght = 36;
+    public static int numLenght
+    {
+        get => TableState.CurrentOrDefaults.PayoutConstant;
+        set
+        {
+            if (TableState.ForWrite("setting the payout constant") is { } state)
+                state.PayoutConstant = value;
+        }
+    }
 
     public ChipStack? stack;
     public BetType betType;
@@ -28,7 +35,7 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
     public int uniqueID;
     public ChipStack? multiplayerVisualChipStack;
 
-    public static bool BetsEnabled { get; private set; } = true;
+    public static bool BetsEnabled => TableState.CurrentOrDefaults.BetsEnabled;
 
     /// <summary>Raised in online play after every release over a space, with the chip value (even when refused).</summary>
     public static event Action<float>? OnBetPlaced;
@@ -49,7 +56,7 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
         ResultManager.RegisterBetSpace(this);
     }
 
-    public static void EnableBets(bool enable) => BetsEnabled = enable;
+    public static void EnableBets(bool enable) => TableState.ForWrite("opening or closing the bets")?.EnableBets(enable);
 
     /// <summary>Forgets every listener of <see cref="OnBetPlaced"/> (a fresh process).</summary>
     public static void ClearBetPlacedListeners() => OnBetPlaced = null;
@@ -84,18 +91,10 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
     /// <summary>Places <paramref name="selectedValue"/> here if the limits, the open betting and the balance allow it.</summary>
     public void ApplyBet(float selectedValue)
     {
-        if (!LimitBetPlate.AllowLimit(selectedValue))
-            return;
-        if (!BetsEnabled || selectedValue <= 0 || BalanceManager.Balance - selectedValue < 0 || stack is null)
+        if (Place(selectedValue) != BetRefusal.None)
             return;
         Log.Info("Bet applyed! with: " + selectedValue);
         AudioManager.SoundPlay(3);
-        BalanceManager.ChangeBalance(-selectedValue);
-        ResultManager.totalBet += selectedValue;
-        stack.SetValue(stack.value + selectedValue);
-        lastBet = stack.value;
-        BetPool.Instance?.Add(this, selectedValue);
-        RouletteController.OnBetAccepted();
     }
 
     /// <summary>Takes <paramref name="value"/> back to the balance (undo).</summary>
@@ -103,11 +102,10 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
     {
         if (stack is null)
             return;
-        BalanceManager.ChangeBalance(value);
-        ResultManager.totalBet -= value;
+        if (TableState.ForWrite("taking a bet back") is { } state)
+            state.TakeBack(this, value);
         stack.SetValue(stack.value - value);
         lastBet = stack.value;
-        RouletteController.UpdateLocalPlayerText();
     }
 
     /// <summary>Takes the whole stack back to the balance.</summary>
@@ -115,12 +113,10 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
     {
         if (stack is null)
             return;
-        var v = stack.value;
-        BalanceManager.ChangeBalance(v);
-        ResultManager.totalBet -= v;
+        if (TableState.ForWrite("clearing a bet") is { } state)
+            state.TakeBack(this, stack.value);
         lastBet = 0;
         stack.Clear();
-        RouletteController.UpdateLocalPlayerText();
     }
 
     /// <summary>Places the stake of the previous round again.</summary>
@@ -134,17 +130,29 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
     {
         if (stake == 0 || stack is null)
             return;
-        if (!LimitBetPlate.AllowLimit(stake) || !BetsEnabled || BalanceManager.Balance - stake < 0)
-        {
+        if (Place(stake) != BetRefusal.None)
             lastBet = 0;
-            return;
-        }
-        BalanceManager.ChangeBalance(-stake);
-        ResultManager.totalBet += stake;
-        stack.SetValue(stack.value + stake);
+    }
+
+    /// <summary>
+    /// The one checked path of every chip put on this space, by hand or by rebet: the table's state checks
+    /// the limits, the open betting and the balance and books the money; the stack and the pool follow.
+    /// </summary>
+    public BetRefusal Place(float amount)
+    {
+        if (stack is null)
+            return BetRefusal.BettingClosed;
+        if (TableState.ForWrite("placing a bet") is not { } state)
+            return BetRefusal.BettingClosed;
+        var refusal = state.TryPlace(this, amount);
+        if (refusal == BetRefusal.Limit)
+            LimitBetPlate.ShowRefusal();
+        if (refusal != BetRefusal.None)
+            return refusal;
+        stack.SetValue(stack.value + amount);
         lastBet = stack.value;
-        BetPool.Instance?.Add(this, stake);
-        RouletteController.OnBetAccepted();
+        BetPool.Instance?.Add(this, amount);
+        return BetRefusal.None;
     }
 
     public float GetValue() => stack?.value ?? 0;

@@ -7,8 +7,8 @@ namespace Roulette.Game.Table.Betting;
 /// <summary>The table limits: the round's total must stay between <see cref="min"/> and <see cref="max"/>.</summary>
 public sealed class LimitBetPlate : Component
 {
-    public static float max = 1000.0f;
-    public static float min = 1.0f;
+    public static float max => TableState.CurrentOrDefaults.MaxBet;
+    public static float min => TableState.CurrentOrDefaults.MinBet;
     public static LimitBetPlate? Instance;
 
     /// <summary>Flashes when a bet is refused for the limits.</summary>
@@ -31,12 +31,17 @@ public sealed class LimitBetPlate : Component
     /// <summary>Whether the round's total with <paramref name="value"/> added stays within the limits; flashes the plate if not.</summary>
     public static bool AllowLimit(float value)
     {
-        var total = ResultManager.totalBet + value;
-        if (min <= total && total <= max)
+        if (TableState.CurrentOrDefaults.WithinLimits(value))
             return true;
+        ShowRefusal();
+        return false;
+    }
+
+    /// <summary>Flashes the plate: a stake was refused for the limits.</summary>
+    public static void ShowRefusal()
+    {
         if (Instance.Exists())
             Instance.Flash();
-        return false;
     }
 
     public static void UpdateText()
@@ -52,8 +57,7 @@ public sealed class LimitBetPlate : Component
     /// <summary>Sets the limits; the texts keep what they show until the next <see cref="UpdateText"/>.</summary>
     public static void SetBetLimits(float minBet, float maxBet)
     {
-        min = minBet;
-        max = maxBet;
+        TableState.ForWrite("setting the limits")?.SetLimits(minBet, maxBet);
     }
 
     private void Flash()

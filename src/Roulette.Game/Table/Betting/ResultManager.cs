@@ -11,7 +11,7 @@ public sealed class ResultManager : Component
     public static ResultManager? Instance;
 
     /// <summary>The sum of all stakes on the table in the current round.</summary>
-    public static float totalBet;
+    public static float totalBet => TableState.CurrentOrDefaults.TotalBet;
 
     public List<BetSpace> betSpaces = [];
     public WinSequence? winSequience;
@@ -41,8 +41,7 @@ public sealed class ResultManager : Component
         }
         BalanceManager.ChangeBalance(totalWin);
         Instance.winSequience?.ShowResult(result, totalWin);
-        totalBet = 0;
-        RouletteController.UpdateLocalPlayerText();
+        TableState.ForWrite("settling a round")?.EndRound(result);
         if (MyData.isSolo)
             ChipManager.EnableChips(true);
     }

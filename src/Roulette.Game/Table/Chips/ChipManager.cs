@@ -7,7 +7,15 @@ namespace Roulette.Game.Table.Chips;
 /// <summary>The chip selector: which chip is selected, the chip templates, and whether the selector reacts.</summary>
 public sealed class ChipManager : Component
 {
-    public static Chip? selected;
+    public static Chip? selected
+    {
+        get => TableState.CurrentOrDefaults.SelectedChip;
+        set
+        {
+            if (TableState.ForWrite("selecting a chip") is { } state)
+                state.SelectedChip = value;
+        }
+    }
     public static ChipManager? Instance;
 
     public NetworkView? photonView;

@@ -44,12 +44,30 @@ public sealed class RouletteController : UIGamePanelComponent
     public CameraController? camCtrl;
 
     /// <summary>A spin is running: set by the wheel, cleared by the win sequence.</summary>
-    public static bool GameStarted;
+    public static bool GameStarted
+    {
+        get => TableState.CurrentOrDefaults.GameStarted;
+        set
+        {
+            if (TableState.ForWrite("starting or ending a spin") is { } state)
+                state.GameStarted = value;
+        }
+    }
 
     /// <summary>A menu blocks the table.</summary>
-    public static bool MenuOn;
+    public static bool MenuOn
+    {
+        get => TableState.CurrentOrDefaults.MenuOn;
+        set
+        {
+            if (TableState.ForWrite("blocking the table") is { } state)
+                state.MenuOn = value;
+        }
+    }
 
     public GameObject? multiplayerBetPanel;
+
+    private TableState? _state;
 
     protected override void Awake()
     {
@@ -63,6 +81,12 @@ public sealed class RouletteController : UIGamePanelComponent
 
     protected override void Start()
     {
+        _state = TableState.Current;
+        if (_state is not null)
+        {
+            _state.Changed += UpdateLocalPlayerText;
+            _state.StakePlaced += OnStakePlaced;
+        }
         photonview = GetComponent<NetworkView>();
         rollButton?.GameObject.SetActive(MyData.isSolo);
         TimerUI?.SetActive(!MyData.isSolo);
@@ -73,6 +97,11 @@ public sealed class RouletteController : UIGamePanelComponent
     protected override void OnDestroy()
     {
         base.OnDestroy();
+        if (_state is not null)
+        {
+            _state.Changed -= UpdateLocalPlayerText;
+            _state.StakePlaced -= OnStakePlaced;
+        }
         rollButton?.OnClick.RemoveListener(OnRolloutBet);
         undoButton?.OnClick.RemoveListener(OnUndoBet);
         clearButton?.OnClick.RemoveListener(OnClearBet);
@@ -174,6 +203,8 @@ public sealed class RouletteController : UIGamePanelComponent
         if (_Instance.textBalance is not null)
             _Instance.textBalance.Value = BalanceManager.Balance.ToString("F2");
     }
+
+    private static void OnStakePlaced(BetSpace space, float amount) => OnBetAccepted();
 
     /// <summary>A chip was accepted: spin, undo and clear become usable, rebet is no longer offered.</summary>
     public static void OnBetAccepted()

@@ -40,7 +40,9 @@ public sealed class LimitBetPlateTests
     public void TheRunningTotalWithTheNewChipMustStayWithinTheLimits(float onTable, float chip, bool allowed)
     {
         var table = TableDriver.European();
-        ResultManager.totalBet = onTable;
+        if (onTable > 0)
+            table.Straight(17).ApplyBet(onTable);
+        table.Run(1f);
 
         Assert.Equal(allowed, LimitBetPlate.AllowLimit(chip));
         table.Run(0.15f);

@@ -49,7 +49,8 @@ public sealed class WinSequenceTests
     [InlineData(0f, 0f, false)]
     public void TheBannerShowsOnlyAWin(float bet, float win, bool shown)
     {
-        ResultManager.totalBet = bet;
+        if (bet > 0)
+            _table.Straight(17).ApplyBet(bet);
 
         Win.ShowResult(17, win);
 
@@ -100,7 +101,7 @@ public sealed class WinSequenceTests
     public void OnlineTheRoundIsPublishedAsThePlayersStakeAndReturn()
     {
         MyData.isSolo = false;
-        ResultManager.totalBet = 20;
+        _table.Straight(17).ApplyBet(20);
 
         Win.ShowResult(17, 360);
 
