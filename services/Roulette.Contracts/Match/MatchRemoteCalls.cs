@@ -11,4 +11,7 @@ public static class MatchRemoteCalls
 
     /// <summary>The older path's game start, to all via the server. Arguments: <see cref="MoveToGameSceneArguments"/>.</summary>
     public const string MoveToGameScene = "MoveToGameScene";
+
+    /// <summary>Every method name above, for a view that checks what its components register.</summary>
+    public static IReadOnlyList<string> All { get; } = [ShowScore, UpdateMultiplayerBet, MoveToGameScene];
 }

@@ -11,4 +11,13 @@ public static class MatchRoomProperties
 
     /// <summary>The value of <see cref="RoomType"/> for every room the game creates.</summary>
     public const string RandomRoom = "RANDOM";
+
+    /// <summary>
+    /// A lobby-listed property the room list reads: an entry that carries it with a value other than
+    /// <see cref="LobbyRoom"/> is passed over. No room of this game lists it.
+    /// </summary>
+    public const string ListingType = "type";
+
+    /// <summary>The value of <see cref="ListingType"/> that keeps an entry in the room list.</summary>
+    public const string LobbyRoom = "LOBBY";
 }
