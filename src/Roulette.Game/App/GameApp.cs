@@ -132,6 +132,7 @@ public sealed class GameApp
         OlderPath.OlderPathStatics.Reset();
         PhotonBaseController.HideLoading = null;
         TableStatics.Reset();
+        TableState.Reset();
         GameController.ClearInitListeners();
         NotificationController.ResetStatics();
         NotificationUI.ResetStatics();

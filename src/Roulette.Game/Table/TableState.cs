@@ -71,6 +71,9 @@ public sealed class TableState
             Current = null;
     }
 
+    /// <summary>Forgets the open table (a fresh app: its scenes are gone with the old host).</summary>
+    public static void Reset() => Current = null;
+
     /// <summary>
     /// The open table's state for a write; with no table open the write is refused and logged, so a
     /// screen outside the table can never change money.
