@@ -130,7 +130,6 @@ public sealed class GameApp
         Lobby.PrivateRoomData.ResetStatics();
         Vendrix.Controller.Home.LobbyRoomListController.ResetStatics();
         OlderPath.OlderPathStatics.Reset();
-        PhotonBaseController.HideLoading = null;
         TableStatics.Reset();
         TableState.Reset();
         GameController.ClearInitListeners();

@@ -17,7 +17,11 @@ namespace Roulette.Game.Match;
 /// </summary>
 public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameManager
 {
-    public static event Action<IGameManager>? OnInit;
+    public static event Action<IGameManager>? OnInit
+    {
+        add => GameManagerEvents.OnInit += value;
+        remove => GameManagerEvents.OnInit -= value;
+    }
 
     public List<bool> hasBetList = [];
     private GamePlayView? m_View;
@@ -33,7 +37,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     public GamePlayView? View => m_View;
 
     /// <summary>Drops every handler of <see cref="OnInit"/>: a fresh app must not call panels of an abandoned one.</summary>
-    internal static void ClearInitListeners() => OnInit = null;
+    internal static void ClearInitListeners() => GameManagerEvents.ClearListeners();
 
     private static RoomClient Client => RoomClient.Instance;
 
@@ -42,7 +46,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     protected override void Init()
     {
         base.Init();
-        OnInit?.Invoke(this);
+        GameManagerEvents.Announce(this);
         m_View = GetComponent<GamePlayView>();
         var online = !MyData.isSolo;
         if (m_View is null)

@@ -1,20 +1,19 @@
 using Roulette.Engine;
-using Roulette.Game.Match;
 using Roulette.Game.Shell.Framework;
 
 namespace Vendrix;
 
 /// <summary>
 /// A panel of the table scene that receives the match controller when that controller is created
-/// (it subscribes to <see cref="GameController.OnInit"/> when created and leaves when destroyed).
+/// (it subscribes to the match controller's announcement when created and leaves when destroyed).
 /// </summary>
 public class UIGamePanelComponent : UIPanelComponent
 {
     protected IGameManager? gameEventListener;
 
-    protected override void Awake() => GameController.OnInit += Init;
+    protected override void Awake() => GameManagerEvents.OnInit += Init;
 
-    protected override void OnDestroy() => GameController.OnInit -= Init;
+    protected override void OnDestroy() => GameManagerEvents.OnInit -= Init;
 
     protected virtual void Init(IGameManager gameEventListener)
     {

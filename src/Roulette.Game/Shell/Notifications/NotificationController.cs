@@ -1,8 +1,6 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Shell;
-using Roulette.Rooms.Client;
-using Vendrix;
 
 namespace Notification;
 
@@ -49,7 +47,6 @@ public sealed class NotificationController : Component
         }
         Instance = this;
         notificationQueue = [];
-        PhotonBaseController.HideLoading = () => ShowLoading(false, "");
     }
 
     protected override void OnDestroy()
@@ -57,7 +54,6 @@ public sealed class NotificationController : Component
         if (Instance != this)
             return;
         Instance = null;
-        PhotonBaseController.HideLoading = null;
     }
 
     // A popup that went with its scene lets the next one show here, once the new scene exists.
@@ -173,20 +169,24 @@ public sealed class NotificationController : Component
     }
 
     /// <summary>
-    /// Notifies, then drops the room-service connection with the reload intention: the controller's
-    /// disconnection handler reloads the current scene. Without a controller the scene is reloaded here.
+    /// The room-service controller takes a reload over: it drops its connection with the reload intention
+    /// and its disconnection handler reloads the current scene.
+    /// </summary>
+    public static event Action? OnReloadRequested;
+
+    /// <summary>
+    /// Notifies, then hands the reload to the room-service controller when one listens; without one the
+    /// scene is reloaded here.
     /// </summary>
     public void ReloadScene()
     {
         Notify("Error occurred!! Reloading Scene.", false, 2);
-        if (PhotonBaseController.Instance is not { } controller || !controller.Exists())
+        if (OnReloadRequested is { } reload)
         {
-            SceneController.ReloadCurrentScene();
+            reload();
             return;
         }
-        controller.IsReconnect = false;
-        controller.PlayerStatus = PlayerStatus.RELOAD_SCENE;
-        RoomClient.Instance.Disconnect();
+        SceneController.ReloadCurrentScene();
     }
 
     /// <summary>Puts a popup that no scene adopted onto the app-wide layer, so it is seen and can be answered.</summary>
@@ -255,5 +255,6 @@ public sealed class NotificationController : Component
     {
         Instance = null;
         OnShowNotification = null;
+        OnReloadRequested = null;
     }
 }

@@ -187,12 +187,12 @@ public sealed class NotificationControllerTests
     }
 
     [Fact]
-    public void TheOverlaysSwitchAndTheRoomServiceHookHidesTheLoadingOne()
+    public void TheOverlaysSwitch()
     {
         using var log = new LogCapture();
         NotificationController.ShowLoading(true, "Connecting…");
         Assert.Equal("Connecting…", Service.loadingMsg!.Value);
-        PhotonBaseController.HideLoading!();
+        NotificationController.ShowLoading(false, "");
         Assert.False(_app.IsShown("loadingPopup"));
 
         NotificationController.ShowLoading(true, "x");
