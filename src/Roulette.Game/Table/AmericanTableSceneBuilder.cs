@@ -3,9 +3,9 @@ using Roulette.Engine;
 namespace Roulette.Game.Table;
 
 /// <summary>The double-zero table.</summary>
-public sealed class AmericanTableSceneBuilder : ISceneBuilder
+public sealed class AmericanTableSceneBuilder(Action<TableParts>? addOns = null) : ISceneBuilder
 {
     public string Name => "AmericanTable";
 
-    public void Build() => TableSceneBuilder.Build(american: true);
+    public void Build() => TableSceneBuilder.Build(american: true, addOns);
 }

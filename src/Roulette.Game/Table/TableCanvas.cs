@@ -1,13 +1,9 @@
 using System.Numerics;
 using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Match;
-using Roulette.Game.Match.OpponentBets;
-using Roulette.Game.Shell.Framework;
 using Roulette.Game.Shell.Settings;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Chips;
-using Roulette.Game.Table.Round;
 using Roulette.Game.UiKit;
 using Vendrix;
 
@@ -16,8 +12,7 @@ namespace Roulette.Game.Table;
 /// <summary>
 /// The table's screen: balance and bet at the top, the last number, the history column at the right,
 /// the chip selector and the bet buttons at the bottom, the limits, the win banner, the tooltip, the
-/// settings drawer, and the online-only panels (hidden at a solo table): the opponent-bet drawer, the
-/// three countdowns and the two balance screens. Objects are named after the fields that hold them.
+/// settings drawer. The online match adds its own panels to it. Objects are named after the fields that hold them.
 /// </summary>
 internal sealed class TableCanvas
 {
@@ -27,6 +22,7 @@ internal sealed class TableCanvas
         Canvas = canvasObject.AddComponent<Canvas>();
         Canvas.ReferenceResolution = new Vector2(1920, 1080);
         var root = canvasObject.AddComponent<RectTransform>().Transform;
+        Root = root;
 
         BuildTopBar(root);
         BuildHistory(root);
@@ -35,12 +31,19 @@ internal sealed class TableCanvas
         BuildButtons(root);
         BuildLimitPlate(root);
         BuildCentre(root);
-        BuildOnlinePanels(root);
         BuildToolTip(root);
-        BuildBalanceScreens(root);
     }
 
     public Canvas Canvas { get; }
+
+    /// <summary>The canvas' root, where the online panels are added.</summary>
+    public Transform Root { get; }
+
+    /// <summary>The tooltip's layer: the online panels go below it.</summary>
+    public Transform ToolTipLayer { get; private set; } = null!;
+
+    /// <summary>The countdown text inside <see cref="TimerUI"/>.</summary>
+    public Text TimerText { get; private set; } = null!;
     public Button homeButton { get; private set; } = null!;
     public Text textBalance { get; private set; } = null!;
     public Text textBet { get; private set; } = null!;
@@ -64,20 +67,6 @@ internal sealed class TableCanvas
     public GameObject scorePanel { get; private set; } = null!;
     public Transform contentScore { get; private set; } = null!;
     public Text playerscore { get; private set; } = null!;
-    public GameObject multiplayerBetPanel { get; private set; } = null!;
-    public MultiplayerBetUI BetDrawer { get; private set; } = null!;
-    public BetCountDownPanel BetTimer { get; private set; } = null!;
-    public SpinCountDown SpinTimer { get; private set; } = null!;
-    public StartingCountDowm StartingCountDown { get; private set; } = null!;
-    public AddBalanceView AddBalanceScreen { get; private set; } = null!;
-    public UIPanelComponent NoBalanceScreen { get; private set; } = null!;
-
-    /// <summary>The drawer's anchored x (its right edge): out, and in with only its tab showing.</summary>
-    public const float DrawerOpenX = 350;
-    public const float DrawerClosedX = 0;
-
-    /// <summary>The room key of the match-start countdown, shared by both players.</summary>
-    public const string MatchStartKey = "MatchStartTime";
 
     private void BuildTopBar(Transform root)
     {
@@ -104,7 +93,7 @@ internal sealed class TableCanvas
 
         var timer = Ui.Rect("TimerUI", root, Ui.Top, new Vector2(0, 160), new Vector2(260, 70));
         Ui.Panelled(timer, raycast: false);
-        Ui.Label("Time", timer.Transform, "", 40, Ui.Gold, TextAlignment.Center, true);
+        TimerText = Ui.Label("Time", timer.Transform, "", 40, Ui.Gold, TextAlignment.Center, true);
         TimerUI = timer.GameObject;
     }
 
@@ -210,124 +199,10 @@ internal sealed class TableCanvas
         scorePanel.SetActive(false);
     }
 
-    private void BuildOnlinePanels(Transform root)
-    {
-        BuildBetDrawer(root);
-
-        BetTimer = RoundCountdown<BetCountDownPanel>("BetTimer", root, "PLACE YOUR BETS", CountDownType.BET_TIMER, TableSettings.BetSeconds);
-        SpinTimer = RoundCountdown<SpinCountDown>("SpinTimer", root, "NO MORE BETS", CountDownType.SPIN_TIMER, TableSettings.SpinSeconds);
-
-        var start = Ui.Rect("StartingCountDown", root, Ui.Centre, new Vector2(0, -80), new Vector2(460, 230));
-        Ui.Panelled(start, raycast: false);
-        Ui.Label(Ui.Rect("Caption", start.Transform, Ui.Top, new Vector2(0, 18), new Vector2(440, 40)), "GET READY", 34, Ui.Muted, TextAlignment.Center, true);
-        var number = Ui.Label(Ui.Rect("Time", start.Transform, Ui.Top, new Vector2(0, 70), new Vector2(440, 140)), "", 120, Ui.Gold, TextAlignment.Center, true);
-        var seconds = TableSettings.Countdown(TableSettings.MatchStartSeconds);
-        var startTimer = start.GameObject.AddComponent<CountdownPhotonTimer>(t =>
-        {
-            t.CountdownStartTime = MatchStartKey;
-            t.Countdown = seconds;
-        });
-        StartingCountDown = start.GameObject.AddComponent<StartingCountDowm>(p =>
-        {
-            p.CountdownType = CountDownType.COUNT_DOWN;
-            p.photonTimer = startTimer;
-            // One number every two seconds, ending with 1.
-            p.MaxCountDown = (int)(seconds / 2);
-            p.CountdownText = number;
-        });
-
-        var display = TimerUI.Transform.Find("Time")!.GameObject.GetComponent<Text>();
-        TimerUI.AddComponent<CountdownDisplay>(d =>
-        {
-            d.timers = [BetTimer.photonTimer!, SpinTimer.photonTimer!, startTimer];
-            d.text = display;
-        });
-    }
-
-    // A drawer at the left edge: closed, only its tab sticks out; open, the list of the players' bets.
-    private void BuildBetDrawer(Transform root)
-    {
-        var bets = Ui.Rect("multiplayerBetPanel", root, Ui.TopLeft, new Vector2(DrawerClosedX, 200), new Vector2(320, 360), new Vector2(1, 0));
-        Ui.Panelled(bets);
-        Ui.Label(Ui.Rect("Caption", bets.Transform, Ui.Top, new Vector2(0, 12), new Vector2(300, 34)), "BETS", 26, Ui.Gold, TextAlignment.Center, true);
-        var content = Ui.Fill("content", bets.Transform);
-        content.Stretch(16, 56, 16, 16);
-        content.GameObject.AddComponent<LayoutGroup>().Spacing = 6;
-        var tab = Ui.Rect("drawerButton", bets.Transform, Ui.TopRight, new Vector2(0, 20), new Vector2(56, 90), new Vector2(0, 0));
-        Ui.Image(tab, "panel", Ui.PanelLight, true);
-        Ui.Label(Ui.Fill("Icon", tab.Transform), ">", 40, Ui.Gold, TextAlignment.Center, true);
-        tab.GameObject.AddComponent<Button>();
-        multiplayerBetPanel = bets.GameObject;
-        multiplayerBetPanel.AddComponent<NetworkView>().ViewId = 1002;
-        BetDrawer = multiplayerBetPanel.AddComponent<MultiplayerBetUI>(d =>
-        {
-            d.drawerButton = tab.GameObject;
-            d.content = content.Transform;
-            d.betPrefab = Application.Resources.Get(TableTemplates.BetRow);
-            d.openX = DrawerOpenX;
-            d.closedX = DrawerClosedX;
-        });
-    }
-
-    private static T RoundCountdown<T>(string name, Transform root, string caption, CountDownType type, float naturalSeconds) where T : RoundCountdownPanel, new()
-    {
-        var rect = Ui.Rect(name, root, Ui.Top, new Vector2(0, 240), new Vector2(360, 96));
-        Ui.Panelled(rect, raycast: false);
-        Ui.Label(Ui.Rect("Caption", rect.Transform, Ui.Top, new Vector2(0, 8), new Vector2(340, 30)), caption, 24, Ui.Muted, TextAlignment.Center, true);
-        var time = Ui.Label(Ui.Rect("Time", rect.Transform, Ui.Top, new Vector2(0, 40), new Vector2(340, 50)), "", 44, Ui.Gold, TextAlignment.Center, true);
-        var visual = rect.GameObject.AddComponent<CanvasGroup>();
-        visual.Alpha = 0;
-        visual.BlocksRaycasts = false;
-        var timer = rect.GameObject.AddComponent<CountdownPhotonTimer>(t =>
-        {
-            t.Countdown = TableSettings.Countdown(naturalSeconds);
-            t.text = time;
-        });
-        return rect.GameObject.AddComponent<T>(p =>
-        {
-            p.CountdownType = type;
-            p.photonTimer = timer;
-            p.visual = visual;
-        });
-    }
-
-    // Over everything else, so that a player waiting for money cannot bet meanwhile.
-    private void BuildBalanceScreens(Transform root)
-    {
-        var add = BalanceScreen("AddBalanceScreen", root, "OUT OF CHIPS", "Your balance is empty. Add 1000 to keep playing.");
-        var button = Ui.Rect("addBalance", add.Transform.Find("box")!, Ui.Bottom, new Vector2(0, -34), new Vector2(320, 86));
-        var face = Ui.Image(button, "panel", Ui.Gold, true);
-        Ui.Label("Label", button.Transform, "ADD 1000", 36, Ui.Panel, TextAlignment.Center, true);
-        var addButton = button.GameObject.AddComponent<Button>();
-        addButton.TargetGraphic = face;
-        AddBalanceScreen = add.AddComponent<AddBalanceView>(v =>
-        {
-            v.panelType = Panel.ADD_BALANCE_SCREEN;
-            v.addBalance = addButton;
-        });
-
-        var wait = BalanceScreen("NoBalanceScreen", root, "PLEASE WAIT", "Your opponent ran out of chips and is adding more.\nThe next round starts when they are back.");
-        NoBalanceScreen = wait.AddComponent<UIPanelComponent>(p => p.panelType = Panel.OPPOENT_DOES_NOT_HAVE_BALANCE_SCREEN);
-
-        add.SetActive(false);
-        wait.SetActive(false);
-    }
-
-    private static GameObject BalanceScreen(string name, Transform root, string title, string message)
-    {
-        var screen = Ui.Fill(name, root);
-        Ui.Image(screen, null, new Color(0, 0, 0, 0.62f));
-        var box = Ui.Rect("box", screen.Transform, Ui.Centre, Vector2.Zero, new Vector2(860, 380));
-        Ui.Panelled(box);
-        Ui.Label(Ui.Rect("title", box.Transform, Ui.Top, new Vector2(0, 28), new Vector2(820, 56)), title, 46, Ui.Gold, TextAlignment.Center, true);
-        var text = Ui.Label(Ui.Rect("message", box.Transform, Ui.Top, new Vector2(0, 104), new Vector2(800, 120)), message, 30, Ui.Cream);
-        text.Wrap = true;
-        return screen.GameObject;
-    }
-
     private void BuildToolTip(Transform root)
     {
         var layer = Ui.Fill("ToolTipManager", root);
+        ToolTipLayer = layer.Transform;
         var tip = Ui.Rect("toolTip", layer.Transform, Vector2.Zero, Vector2.Zero, new Vector2(100, 46), new Vector2(0.5f, 1.4f));
         Ui.Image(tip, "panel", Ui.Panel, true, false);
         var text = Ui.Label(Ui.Fill("toolTipText", tip.Transform), "", 30, Ui.Gold, TextAlignment.Center, true);

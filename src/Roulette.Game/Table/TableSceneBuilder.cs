@@ -1,7 +1,6 @@
 using System.Numerics;
 using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Match;
 using Roulette.Game.Shell.Audio;
 using Roulette.Game.Shell.Panels;
 using Roulette.Game.Table.Betting;
@@ -10,7 +9,6 @@ using Roulette.Game.Table.Round;
 using Roulette.Game.Table.Wheels;
 using Roulette.Game.UiKit;
 using Vendrix;
-using Vendrix.TileController;
 
 namespace Roulette.Game.Table;
 
@@ -29,7 +27,8 @@ public static class TableSceneBuilder
 
     private const float SpaceThickness = 0.004f;
 
-    public static void Build(bool american)
+    /// <summary>Builds the table, then lets <paramref name="addOns"/> add their parts to it (the online match's).</summary>
+    public static void Build(bool american, Action<TableParts>? addOns = null)
     {
         // Every entry into a table starts from a fresh state; the scope closes it when the scene goes.
         var state = TableState.Open();
@@ -73,7 +72,6 @@ public static class TableSceneBuilder
         controller.soundToggle = ui.soundToggle;
         controller.musicToggle = ui.musicToggle;
         controller.camCtrl = camera;
-        controller.multiplayerBetPanel = ui.multiplayerBetPanel;
         ui.homeButton.OnClick.AddListener(controller.OnHomeButton);
 
         var win = new GameObject("WinSequence").AddComponent<WinSequence>();
@@ -86,19 +84,7 @@ public static class TableSceneBuilder
 
         BuildAudio(controller, ui);
 
-        var match = new GameObject("GameController");
-        var view = match.AddComponent<GamePlayView>();
-        view.betTimer = ui.BetTimer;
-        view.spinTimer = ui.SpinTimer;
-        view.startingCountDowm = ui.StartingCountDown;
-        view.sceneRoulette = controller;
-        var game = match.AddComponent<GameController>();
-        game.wheel = wheel;
-        game.pool = pool;
-        new GameObject("AcknowledgeHandler", match.Transform).AddComponent<AcknowledgeHandler>();
-
-        ui.AddBalanceScreen.GameObject.AddComponent<AddBalanceController>(c => c.gameEventListener = game);
-        new GameObject("UIPanelManager").AddComponent<UIPanelManager>(m => m.Configure([ui.AddBalanceScreen, ui.NoBalanceScreen], null));
+        addOns?.Invoke(new TableParts(american, ui.Root, ui.ToolTipLayer, controller, wheel, pool, ui.TimerUI, ui.TimerText));
     }
 
     /// <summary>Euler angles (degrees) that turn the forward axis from <paramref name="from"/> towards <paramref name="to"/>.</summary>

@@ -1,5 +1,4 @@
 using Roulette.Game.App;
-using Roulette.Game.Table.Round;
 
 namespace Roulette.Game.Tests.Table.Round;
 
@@ -9,6 +8,5 @@ public static class GameStatics
     public static void Reset()
     {
         GameApp.ResetStatics();
-        TableStatics.Reset();
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roulette.Engine;
 using Roulette.Engine.UI;
+using Roulette.Game.Match;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
@@ -24,7 +25,7 @@ public sealed class TableDriver
         MyData.isSolo = true;
         MyData.gametype = american ? MyData.AmericanGameType : MyData.EuropeanGameType;
         Game = new ManualGame(seed);
-        Host.Scenes.SetSceneList([new EuropeanTableSceneBuilder(), new AmericanTableSceneBuilder()]);
+        Host.Scenes.SetSceneList([new EuropeanTableSceneBuilder(MatchTableBuilder.AddTo), new AmericanTableSceneBuilder(MatchTableBuilder.AddTo)]);
         Host.Scenes.LoadNow(american ? 1 : 0);
         IsAmerican = american;
         Step();
