@@ -1,7 +1,6 @@
 using System.Collections;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
-using Roulette.Game.Table.Round;
 
 namespace Roulette.Game.Shell.Audio;
 
@@ -26,7 +25,7 @@ public sealed class AudioManager : Component
     private List<AudioSource> AudioSourcePool = [];
     public AudioSource? AudioSourceBGM;
     private AudioSource? auxiliarAS;
-    public RouletteController? scene;
+    public IAudioControls? scene;
 
     /// <summary>The player of the last wheel-spin sound.</summary>
     public AudioSource? Auxiliar => auxiliarAS;

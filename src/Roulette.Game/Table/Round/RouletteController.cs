@@ -17,7 +17,7 @@ namespace Roulette.Game.Table.Round;
 /// The controls and tempo of a table: spin, undo, clear and rebet, the balance and bet texts, the
 /// home button, and in online play the score board after each round.
 /// </summary>
-public sealed class RouletteController : UIGamePanelComponent
+public sealed class RouletteController : UIGamePanelComponent, IAudioControls
 {
     public static RouletteController? _Instance;
 
@@ -38,9 +38,9 @@ public sealed class RouletteController : UIGamePanelComponent
     public Button? rebetButton;
     public Button? rollButton;
     public GameObject? scorePanel;
-    public Slider? volumeSlider;
-    public Toggle? soundToggle;
-    public Toggle? musicToggle;
+    public Slider? volumeSlider { get; set; }
+    public Toggle? soundToggle { get; set; }
+    public Toggle? musicToggle { get; set; }
     public CameraController? camCtrl;
 
     /// <summary>A spin is running: set by the wheel, cleared by the win sequence.</summary>
