@@ -1,9 +1,9 @@
 using BenchmarkDotNet.Attributes;
 using Roulette.Engine;
 using Roulette.Game.App;
-using Roulette.Game.Betting;
-using Roulette.Game.Chips;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Chips;
 
 namespace Roulette.Benchmarks;
 

@@ -26,6 +26,7 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
     private TCause _announced;
 
     /// <param name="hubAddress">The hub's whole address (service address and hub path).</param>
+    /// <param name="causes">The service's causes for the ends the link sees by itself.</param>
     /// <param name="closed">Called once when the link ends, with the cause and the error's type name (empty for none).</param>
     public HubLink(Uri hubAddress, LinkCauses<TCause> causes, Action<TCause, string> closed)
     {

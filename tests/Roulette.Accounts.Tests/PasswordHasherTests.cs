@@ -11,9 +11,9 @@ public sealed class PasswordHasherTests
     {
         var stored = _hasher.Hash("correct horse");
 
-        Assert.True(_hasher.Verify("correct horse", stored));
-        Assert.False(_hasher.Verify("correct horsE", stored));
-        Assert.False(_hasher.Verify("", stored));
+        Assert.True(PasswordHasher.Verify("correct horse", stored));
+        Assert.False(PasswordHasher.Verify("correct horsE", stored));
+        Assert.False(PasswordHasher.Verify("", stored));
         Assert.False(_hasher.VerifyNothing("correct horse"));
     }
 
@@ -33,6 +33,6 @@ public sealed class PasswordHasherTests
         var stored = new PasswordHasher(iterations: 2000).Hash("correct horse");
 
         Assert.Equal(2000, stored.Iterations);
-        Assert.True(_hasher.Verify("correct horse", stored));
+        Assert.True(PasswordHasher.Verify("correct horse", stored));
     }
 }

@@ -125,7 +125,7 @@ public sealed class AccountService
             return AccountAnswer.Refused(StatusCodes.Status400BadRequest, error);
 
         var account = await _store.FindAccountAsync(Fields.EmailKey(email), cancellationToken);
-        var matches = account is null ? _passwords.VerifyNothing(password) : _passwords.Verify(password, account.Password);
+        var matches = account is null ? _passwords.VerifyNothing(password) : PasswordHasher.Verify(password, account.Password);
         if (account is null || !matches)
         {
             _logger.LoginRefused();

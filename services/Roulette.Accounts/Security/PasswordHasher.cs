@@ -26,7 +26,7 @@ public sealed class PasswordHasher
         return new PasswordHash(salt, Derive(password, salt, _iterations), _iterations);
     }
 
-    public bool Verify(string password, PasswordHash stored) =>
+    public static bool Verify(string password, PasswordHash stored) =>
         CryptographicOperations.FixedTimeEquals(Derive(password, stored.Salt, stored.Iterations), stored.Hash);
 
     /// <summary>Spends the time of one <see cref="Verify"/> and fails.</summary>

@@ -57,7 +57,7 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil,
             new Vector4(background.R, background.G, background.B, 1f), 1f, 0);
         if (camera is not null)
-            _world.Draw(camera);
+            _world.Draw(camera, host.Screen.Aspect);
         _widgets.Draw(host);
     }
 

@@ -180,6 +180,6 @@ public sealed class TextLayout
         }
     }
 
-    private SpriteFontBase Font(SystemFonts fonts, bool bold, float size) =>
+    private DynamicSpriteFont Font(SystemFonts fonts, bool bold, float size) =>
         (bold ? fonts.Bold : fonts.Regular).GetFont(Math.Clamp(MathF.Round(size * _scale), 4f, 512f));
 }

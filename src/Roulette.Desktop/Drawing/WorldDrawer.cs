@@ -106,9 +106,9 @@ public sealed class WorldDrawer : IDisposable
         }
     }
 
-    public void Draw(Camera camera)
+    public void Draw(Camera camera, float aspect)
     {
-        _view = CameraView.Of(camera, camera.Aspect);
+        _view = CameraView.Of(camera, aspect);
         _lit.View = _view.View;
         _lit.Projection = _view.Projection;
         _unlit.View = _view.View;

@@ -135,5 +135,5 @@ public static class DesktopApp
         return window.Failure;
     }
 
-    private static IFrameDrawer CreateDrawer() => new Drawing.FrameDrawer();
+    private static Drawing.FrameDrawer CreateDrawer() => new Drawing.FrameDrawer();
 }

@@ -2,7 +2,7 @@ using Roulette.Desktop.Services;
 using Roulette.Engine;
 using Roulette.Game.App;
 using Roulette.Game.PlayMode;
-using Roulette.Game.Table;
+using Roulette.Game.Table.Round;
 
 namespace Roulette.Desktop.Hosting;
 

@@ -9,6 +9,8 @@ namespace Roulette.Desktop.Platform;
 /// </summary>
 public sealed class FrameMeter(string path, int frames, int warmupFrames = 120)
 {
+    private static readonly JsonSerializerOptions s_indented = new() { WriteIndented = true };
+
     private readonly double[] _update = new double[frames];
     private readonly double[] _draw = new double[frames];
     private readonly long[] _allocated = new long[frames];
@@ -63,7 +65,7 @@ public sealed class FrameMeter(string path, int frames, int warmupFrames = 120)
             updatePlusDrawMs = Summary([.. _update.Zip(_draw, (u, d) => u + d)]),
             bytesPerFrame = new { mean = _allocated.Average(), max = _allocated.Max(), framesWithAllocation = _allocated.Count(a => a > 0) },
         };
-        File.WriteAllText(path, JsonSerializer.Serialize(figures, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(path, JsonSerializer.Serialize(figures, s_indented));
     }
 
     private static object Summary(double[] values)

@@ -34,7 +34,7 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private readonly FrameMeter? _meter;
 
-    /// <param name="screenshotPath">When set, the window stays hidden, draws <paramref name="screenshotFrames"/> frames, saves the last and closes.</param>
+    /// <summary>With <paramref name="screenshotPath"/> set, the window stays hidden, draws <paramref name="screenshotFrames"/> frames, saves the last and closes.</summary>
     public RouletteWindow(GameSession session, IFrameDrawer drawer, string? screenshotPath = null, int screenshotFrames = DesktopOptions.DefaultScreenshotFrames, FrameMeter? meter = null)
     {
         _meter = meter;

@@ -1,7 +1,7 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Betting;
-using Roulette.Game.Chips;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Chips;
 
 namespace Roulette.Desktop.Reporting;
 

@@ -1,4 +1,4 @@
-using Roulette.Game.Accounts;
+using Roulette.Game.Accounts.Api;
 
 namespace Roulette.Desktop.Services;
 

@@ -1,5 +1,5 @@
 using Roulette.Desktop.Hosting;
-using Roulette.Game.Accounts;
+using Roulette.Game.Accounts.Api;
 using Vendrix;
 
 namespace Roulette.Desktop.Services;

@@ -75,10 +75,11 @@ public abstract class Component : EngineObject
 
     public void StopCoroutine(string name) => GameHost.Current.Routines.Stop(this, name);
 
+    /// <summary>Stops one of this component's routines; like the named form, it leaves other components' routines alone.</summary>
     public void StopCoroutine(Routine? routine)
     {
-        if (routine is not null)
-            GameHost.Current.Routines.Stop(routine);
+        if (routine is not null && routine.Owner == this)
+            routine.IsDone = true;
     }
 
     public void StopAllCoroutines() => GameHost.Current.Routines.StopAll(this);

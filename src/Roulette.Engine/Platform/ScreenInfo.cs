@@ -8,4 +8,7 @@ public sealed class ScreenInfo
     public int Height { get; set; } = 900;
 
     public bool FullScreen { get; set; }
+
+    /// <summary>Width over height; a zero height counts as one pixel.</summary>
+    public float Aspect => Width / (float)Math.Max(1, Height);
 }

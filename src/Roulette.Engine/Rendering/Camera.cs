@@ -21,8 +21,6 @@ public sealed class Camera : Component
 
     public bool IsMain { get; set; } = true;
 
-    public float Aspect => GameHost.Current.Screen.Width / (float)Math.Max(1, GameHost.Current.Screen.Height);
-
     /// <summary>World to view space, where the camera looks along +Z.</summary>
     public Matrix4x4 ViewMatrix
     {
@@ -39,7 +37,7 @@ public sealed class Camera : Component
         var screen = GameHost.Current.Screen;
         var f = 1f / MathF.Tan(FieldOfView * MathF.PI / 360f);
         var z = MathF.Max(v.Z, 1e-6f);
-        var ndcX = v.X * f / (Aspect * z);
+        var ndcX = v.X * f / (screen.Aspect * z);
         var ndcY = v.Y * f / z;
         return new Vector3((ndcX + 1f) * 0.5f * screen.Width, (1f - ndcY) * 0.5f * screen.Height, v.Z);
     }
@@ -50,7 +48,7 @@ public sealed class Camera : Component
         var ndcX = screenPoint.X / screen.Width * 2f - 1f;
         var ndcY = 1f - screenPoint.Y / screen.Height * 2f;
         var t = MathF.Tan(FieldOfView * MathF.PI / 360f);
-        var dirView = Vector3.Normalize(new Vector3(ndcX * t * Aspect, ndcY * t, 1f));
+        var dirView = Vector3.Normalize(new Vector3(ndcX * t * screen.Aspect, ndcY * t, 1f));
         return new Ray(Transform.Position, Vector3.Transform(dirView, Transform.Rotation));
     }
 }

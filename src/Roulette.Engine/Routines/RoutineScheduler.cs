@@ -29,11 +29,6 @@ public sealed class RoutineScheduler
         return routine;
     }
 
-    internal void Stop(Routine routine)
-    {
-        routine.IsDone = true;
-    }
-
     internal void Stop(Component owner, string name)
     {
         foreach (var r in _routines)

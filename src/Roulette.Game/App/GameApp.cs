@@ -3,16 +3,19 @@ using RestAPI;
 using Roulette.Engine;
 using Roulette.Engine.Tweening;
 using Roulette.Game.Accounts;
-using Roulette.Game.Auth;
-using Roulette.Game.Framework;
-using Roulette.Game.Home;
+using Roulette.Game.Accounts.Api;
+using Roulette.Game.Accounts.Screens;
+using Roulette.Game.Lobby;
 using Roulette.Game.Match;
+using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.PlayMode;
-using Roulette.Game.Scenes.Home;
-using Roulette.Game.Scenes.Login;
-using Roulette.Game.Scenes.Table;
 using Roulette.Game.Shell;
+using Roulette.Game.Shell.Audio;
+using Roulette.Game.Shell.Framework;
 using Roulette.Game.Table;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Chips;
+using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
 using Vendrix;
 
@@ -65,8 +68,8 @@ public sealed class GameApp
     [
         new LoginSceneBuilder(),
         new HomeSceneBuilder(),
-        new AmericanTableSceneBuilder(),
-        new EuropeanTableSceneBuilder(),
+        new AmericanTableSceneBuilder(MatchTableBuilder.AddTo),
+        new EuropeanTableSceneBuilder(MatchTableBuilder.AddTo),
     ];
 
     /// <summary>Starts in a scene given by name or by position ("Home", "2").</summary>
@@ -131,8 +134,26 @@ public sealed class GameApp
         Lobby.PrivateRoomData.ResetStatics();
         Vendrix.Controller.Home.LobbyRoomListController.ResetStatics();
         OlderPath.OlderPathStatics.Reset();
-        PhotonBaseController.HideLoading = null;
-        TableStatics.Reset();
+        // The table's component slots and the process-wide table settings; the round itself lives in TableState.
+        BetSpace.ClearBetPlacedListeners();
+        ResultManager.Instance = null;
+        RouletteController._Instance = null;
+        BetPool.Instance = null;
+        LimitBetPlate.Instance = null;
+        ChipManager.Instance = null;
+        Cloth.chipStackPref = null;
+        ToolTipManager.Instance = null;
+        ToolTipManager.Deselect();
+        ChipStack.CollectPosition = new System.Numerics.Vector3(0, 0, -3);
+        AudioManager._Instance = null;
+        AudioManager.MusicVolume = 1.0f;
+        AudioManager.SoundVolume = 1.0f;
+        TableSettings.Reset();
+        CountdownPhotonTimer.ResetServerTimestamp();
+        AvatarInfo.totalTime = 0;
+        BallManager.instance = null;
+        BallManager.axis = System.Numerics.Vector3.UnitY;
+        TableState.Reset();
         GameController.ClearInitListeners();
         NotificationController.ResetStatics();
         NotificationUI.ResetStatics();

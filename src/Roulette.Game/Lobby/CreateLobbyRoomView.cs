@@ -1,7 +1,7 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Framework;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Shell.Framework;
 using Roulette.Rooms.Client;
 
 namespace Vendrix.Lobby;

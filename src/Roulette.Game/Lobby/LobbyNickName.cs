@@ -1,5 +1,5 @@
 using Roulette.Engine;
-using Roulette.Game.Accounts;
+using Roulette.Game.Accounts.Api;
 using Roulette.Rooms.Client;
 
 namespace Roulette.Game.Lobby;

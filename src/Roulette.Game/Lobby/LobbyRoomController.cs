@@ -2,7 +2,7 @@ using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Game.Chat;
 using Roulette.Game.Shell;
-using Roulette.Game.Table;
+using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
 using Vendrix.Photon;
 

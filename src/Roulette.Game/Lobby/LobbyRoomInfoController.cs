@@ -1,5 +1,5 @@
 using Roulette.Engine;
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
 using Roulette.Rooms.Client;
 
 namespace Vendrix.Photon;

@@ -1,6 +1,6 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
 
 namespace Vendrix.Views.Home;
 

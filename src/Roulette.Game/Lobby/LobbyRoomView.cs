@@ -1,7 +1,7 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Chat;
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
 
 namespace Vendrix.Photon;
 

@@ -1,5 +1,5 @@
-using Roulette.Game.Betting;
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
+using Roulette.Game.Table.Betting;
 using Vendrix;
 
 namespace Roulette.Game.Match;

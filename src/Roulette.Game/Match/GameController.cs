@@ -1,7 +1,8 @@
 using System.Collections;
 using Roulette.Engine;
-using Roulette.Game.Betting;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Wheels;
 using Roulette.Rooms.Client;
 using Vendrix;
 using Vendrix.TileController;
@@ -16,11 +17,15 @@ namespace Roulette.Game.Match;
 /// </summary>
 public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameManager
 {
-    public static event Action<IGameManager>? OnInit;
+    public static event Action<IGameManager>? OnInit
+    {
+        add => GameManagerEvents.OnInit += value;
+        remove => GameManagerEvents.OnInit -= value;
+    }
 
     public List<bool> hasBetList = [];
     private GamePlayView? m_View;
-    public Wheel.Wheel? wheel;
+    public Wheel? wheel;
     public BetPool? pool;
     public int sceneLoaded;
     public int p_playerBetApply;
@@ -32,7 +37,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     public GamePlayView? View => m_View;
 
     /// <summary>Drops every handler of <see cref="OnInit"/>: a fresh app must not call panels of an abandoned one.</summary>
-    internal static void ClearInitListeners() => OnInit = null;
+    internal static void ClearInitListeners() => GameManagerEvents.ClearListeners();
 
     private static RoomClient Client => RoomClient.Instance;
 
@@ -41,7 +46,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     protected override void Init()
     {
         base.Init();
-        OnInit?.Invoke(this);
+        GameManagerEvents.Announce(this);
         m_View = GetComponent<GamePlayView>();
         var online = !MyData.isSolo;
         if (m_View is null)

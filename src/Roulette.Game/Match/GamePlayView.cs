@@ -1,4 +1,4 @@
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
 
 namespace Vendrix.TileController;
 
@@ -8,5 +8,5 @@ public sealed class GamePlayView : UIPanelComponent
     public BetCountDownPanel? betTimer;
     public SpinCountDown? spinTimer;
     public StartingCountDowm? startingCountDowm;
-    public Roulette.Game.Table.RouletteController? sceneRoulette;
+    public Roulette.Game.Table.Round.RouletteController? sceneRoulette;
 }

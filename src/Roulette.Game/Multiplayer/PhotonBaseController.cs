@@ -13,9 +13,6 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
 {
     public static PhotonBaseController? Instance;
 
-    /// <summary>Hides the loading overlay; set by the notification service when it exists.</summary>
-    public static Action? HideLoading { get; set; }
-
     protected PhotonModel photonModel = null!;
 
     protected override void Awake()
@@ -24,6 +21,20 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
         Log.Info(GameObject.Name);
         photonModel = GetComponent<PhotonModel>() ?? MissingModel();
         RoomClient.Instance.AutomaticallySyncScene = true;
+        NotificationController.OnReloadRequested += ReloadWithTheRoomService;
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        NotificationController.OnReloadRequested -= ReloadWithTheRoomService;
+    }
+
+    private void ReloadWithTheRoomService()
+    {
+        IsReconnect = false;
+        PlayerStatus = PlayerStatus.RELOAD_SCENE;
+        RoomClient.Instance.Disconnect();
     }
 
     /// <summary>The pending intention.</summary>
@@ -140,7 +151,7 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
     protected void CallPhotonListner<T>(T data)
     {
         if (typeof(T) != typeof(List<RoomInfo>))
-            HideLoading?.Invoke();
+            NotificationController.ShowLoading(false, "");
         var listener = PhotonListener<T>.Current;
         if (listener is null)
             return;

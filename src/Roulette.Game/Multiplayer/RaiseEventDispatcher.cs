@@ -1,4 +1,4 @@
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
 
 namespace Vendrix;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roulette.Engine;
 using Roulette.Engine.UI;
+using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Shell;
 

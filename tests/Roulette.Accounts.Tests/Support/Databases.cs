@@ -3,6 +3,7 @@ using Roulette.Accounts.Settings;
 namespace Roulette.Accounts.Tests.Support;
 
 /// <summary>Makes a fresh database of either kind per test; the PostgreSQL server starts on first use and stops at the end.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "xunit disposes the fixture through IAsyncLifetime.DisposeAsync, which releases the semaphore.")]
 public sealed class Databases : IAsyncLifetime
 {
     private readonly SemaphoreSlim _starting = new(1, 1);

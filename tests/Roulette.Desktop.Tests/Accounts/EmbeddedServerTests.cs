@@ -86,7 +86,7 @@ public sealed class EmbeddedServerTests : IDisposable
         var server = EmbeddedServices.Start(settings, Path.Combine(_dir.FullName, "missing.dll"));
 
         Assert.False(EmbeddedServices.Ready!.IsCompleted);
-        Assert.Equal(origin + "user/", Roulette.Game.Accounts.AccountService.BaseURL);
+        Assert.Equal(origin + "user/", Roulette.Game.Accounts.Api.AccountService.BaseURL);
         gate.Set();
         Assert.Equal(EmbeddedServerState.Joined, await EmbeddedServices.Ready);
         await answering;

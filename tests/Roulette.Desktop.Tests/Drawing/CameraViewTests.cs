@@ -28,7 +28,7 @@ public class CameraViewTests
         camera.Transform.Position = position;
         camera.Transform.LocalEulerAngles = euler;
         camera.FieldOfView = fieldOfView;
-        var view = CameraView.Of(camera, camera.Aspect);
+        var view = CameraView.Of(camera, game.Host.Screen.Aspect);
         var viewProjection = view.View * view.Projection;
 
         foreach (var ahead in new[] { 0.3f, 1f, 4f })

@@ -1,8 +1,8 @@
 using Roulette.Desktop.Hosting;
 using Roulette.Engine;
 using Roulette.Game.App;
-using Roulette.Game.Betting;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Table.Betting;
 using Vendrix;
 
 namespace Roulette.Desktop.Tests.Hosting;
@@ -43,6 +43,6 @@ public class TableOptionsTests
         var (balance, countdowns) = TableWith();
 
         Assert.Equal(5000, balance);
-        Assert.Equal([Roulette.Game.Table.TableSettings.SpinSeconds, Roulette.Game.Table.TableSettings.MatchStartSeconds, Roulette.Game.Table.TableSettings.BetSeconds], countdowns);
+        Assert.Equal([Roulette.Game.Table.Round.TableSettings.SpinSeconds, Roulette.Game.Table.Round.TableSettings.MatchStartSeconds, Roulette.Game.Table.Round.TableSettings.BetSeconds], countdowns);
     }
 }

@@ -1,4 +1,3 @@
-using Roulette.Engine;
 using Roulette.Testing;
 
 namespace Roulette.Engine.Tests.Core;
@@ -7,7 +6,7 @@ namespace Roulette.Engine.Tests.Core;
 public sealed class LifecycleTests
 {
     [Fact]
-    public void Components_built_as_a_unit_are_created_after_every_object_exists()
+    public void ComponentsBuiltAsAUnitAreCreatedAfterEveryObjectExists()
     {
         var game = new ManualGame();
         var journal = new List<string>();
@@ -27,7 +26,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Inactive_objects_are_created_when_first_activated_and_disabled_with_their_parent()
+    public void InactiveObjectsAreCreatedWhenFirstActivatedAndDisabledWithTheirParent()
     {
         var game = new ManualGame();
         var journal = new List<string>();
@@ -49,7 +48,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Destruction_takes_effect_at_the_end_of_the_frame_children_included()
+    public void DestructionTakesEffectAtTheEndOfTheFrameChildrenIncluded()
     {
         var game = new ManualGame();
         var journal = new List<string>();
@@ -68,7 +67,7 @@ public sealed class LifecycleTests
     }
 
     [Fact]
-    public void Disabled_component_gets_no_update_and_its_object_keeps_running()
+    public void DisabledComponentGetsNoUpdateAndItsObjectKeepsRunning()
     {
         var game = new ManualGame();
         var journal = new List<string>();

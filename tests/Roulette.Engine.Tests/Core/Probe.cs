@@ -1,5 +1,3 @@
-using Roulette.Engine;
-
 namespace Roulette.Engine.Tests.Core;
 
 /// <summary>Records its lifecycle calls into a shared journal.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roulette.Engine;
 using Roulette.Testing;
 
 namespace Roulette.Engine.Tests.Core;
@@ -10,7 +9,7 @@ public sealed class TransformTests
     public TransformTests() => _ = new ManualGame();
 
     [Fact]
-    public void World_position_follows_parent_rotation_and_scale()
+    public void WorldPositionFollowsParentRotationAndScale()
     {
         var parent = new GameObject("p").Transform;
         parent.LocalPosition = new Vector3(1, 0, 0);
@@ -24,7 +23,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Reparenting_keeps_the_world_pose_unless_told_otherwise()
+    public void ReparentingKeepsTheWorldPoseUnlessToldOtherwise()
     {
         var a = new GameObject("a").Transform;
         a.Position = new Vector3(5, 1, 2);
@@ -41,7 +40,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void RotateAround_turns_position_and_orientation_about_a_world_axis()
+    public void RotateAroundTurnsPositionAndOrientationAboutAWorldAxis()
     {
         var t = new GameObject("t").Transform;
         t.Position = new Vector3(0, 0, 2);
@@ -55,7 +54,7 @@ public sealed class TransformTests
     [InlineData(30, 45, 60)]
     [InlineData(10, 200, 350)]
     [InlineData(270, 0, 90)]
-    public void Euler_angles_round_trip(float x, float y, float z)
+    public void EulerAnglesRoundTrip(float x, float y, float z)
     {
         var q = EulerAngles.ToQuaternion(new Vector3(x, y, z));
         var back = EulerAngles.ToQuaternion(EulerAngles.FromQuaternion(q));
@@ -63,7 +62,7 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void Find_follows_a_path_of_names()
+    public void FindFollowsAPathOfNames()
     {
         var root = new GameObject("Canvas");
         var panel = new GameObject("Panel", root.Transform);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Testing;
 
@@ -42,7 +41,7 @@ public sealed class PointerDispatchTests
         new(Camera.Main!.WorldToScreenPoint(c.Transform.Position).X, Camera.Main.WorldToScreenPoint(c.Transform.Position).Y);
 
     [Fact]
-    public void A_release_goes_to_the_object_the_press_began_on_and_click_only_when_released_there()
+    public void AReleaseGoesToTheObjectThePressBeganOnAndClickOnlyWhenReleasedThere()
     {
         var (game, left, right) = SceneWithTwoBoxes();
         var input = game.Host.Input;
@@ -62,7 +61,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void Widgets_block_the_scene_behind_them()
+    public void WidgetsBlockTheSceneBehindThem()
     {
         var (game, left, _) = SceneWithTwoBoxes();
         var canvas = new GameObject("Canvas");
@@ -79,7 +78,7 @@ public sealed class PointerDispatchTests
     }
 
     [Fact]
-    public void Screen_points_and_rays_agree()
+    public void ScreenPointsAndRaysAgree()
     {
         var (game, left, _) = SceneWithTwoBoxes();
         var screen = Camera.Main!.WorldToScreenPoint(new Vector3(0.3f, -0.4f, 2f));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roulette.Engine;
 using Roulette.Testing;
 
 namespace Roulette.Engine.Tests.Physics;
@@ -8,7 +7,7 @@ namespace Roulette.Engine.Tests.Physics;
 public sealed class PhysicsTests
 {
     [Fact]
-    public void Rays_hit_the_nearest_rotated_box()
+    public void RaysHitTheNearestRotatedBox()
     {
         _ = new ManualGame();
         var near = new GameObject("near");
@@ -25,7 +24,7 @@ public sealed class PhysicsTests
     }
 
     [Fact]
-    public void A_released_ball_rests_on_the_floor_below_and_turns_with_its_carrier()
+    public void AReleasedBallRestsOnTheFloorBelowAndTurnsWithItsCarrier()
     {
         var game = new ManualGame();
         var wheel = new GameObject("wheel");

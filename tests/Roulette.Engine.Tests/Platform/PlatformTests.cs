@@ -1,5 +1,3 @@
-using Roulette.Engine;
-
 namespace Roulette.Engine.Tests.Platform;
 
 public sealed class PlatformTests : IDisposable
@@ -13,7 +11,7 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void Preferences_survive_a_restart_and_delete_all_clears_the_file()
+    public void PreferencesSurviveARestartAndDeleteAllClearsTheFile()
     {
         var path = Path.Combine(_dir, "prefs.json");
         var store = new PreferenceStore(path);
@@ -28,7 +26,7 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_preference_file_starts_empty_instead_of_failing()
+    public void ADamagedPreferenceFileStartsEmptyInsteadOfFailing()
     {
         Directory.CreateDirectory(_dir);
         var path = Path.Combine(_dir, "prefs.json");
@@ -42,7 +40,7 @@ public sealed class PlatformTests : IDisposable
     [Theory]
     [InlineData("../../etc")]
     [InlineData("")]
-    public void Profile_names_cannot_point_outside_the_config_folder(string profile)
+    public void ProfileNamesCannotPointOutsideTheConfigFolder(string profile)
     {
         if (profile.Length == 0)
         {
@@ -57,7 +55,7 @@ public sealed class PlatformTests : IDisposable
     [Theory]
     [InlineData(37)]
     [InlineData(38)]
-    public void Uniform_draws_cover_every_pocket_about_equally(int pockets)
+    public void UniformDrawsCoverEveryPocketAboutEqually(int pockets)
     {
         var random = new UniformRandom(42);
         var counts = new int[pockets];
@@ -72,7 +70,7 @@ public sealed class PlatformTests : IDisposable
     }
 
     [Fact]
-    public void Seeded_sources_repeat_and_ranges_are_checked()
+    public void SeededSourcesRepeatAndRangesAreChecked()
     {
         var a = new UniformRandom(7);
         var b = new UniformRandom(7);

@@ -1,5 +1,4 @@
 using System.Collections;
-using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Testing;
 
@@ -18,7 +17,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_routine_runs_to_its_first_wait_at_once_and_resumes_a_frame_later()
+    public void ARoutineRunsToItsFirstWaitAtOnceAndResumesAFrameLater()
     {
         var game = new ManualGame();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -30,7 +29,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Game_time_waits_follow_the_time_scale_and_real_time_waits_do_not()
+    public void GameTimeWaitsFollowTheTimeScaleAndRealTimeWaitsDoNot()
     {
         var game = new ManualGame();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -46,7 +45,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Named_routines_stop_by_name_and_with_their_object()
+    public void NamedRoutinesStopByNameAndWithTheirObject()
     {
         var game = new ManualGame();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -62,7 +61,23 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void Nested_routines_and_conditions_are_waited_for()
+    public void ARoutineHandleStopsOnlyThroughTheComponentThatOwnsIt()
+    {
+        var game = new ManualGame();
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var other = new GameObject("o").AddComponent<Runner>();
+        var log = new List<string>();
+        var kept = runner.StartCoroutine(Steps(log, new WaitForSeconds(0.1f), "kept"));
+        var stopped = runner.StartCoroutine(Steps(log, new WaitForSeconds(0.1f), "stopped"));
+        other.StopCoroutine(kept);
+        runner.StopCoroutine(stopped);
+        game.Run(0.5f);
+        Assert.Contains("kept:end", log);
+        Assert.DoesNotContain("stopped:end", log);
+    }
+
+    [Fact]
+    public void NestedRoutinesAndConditionsAreWaitedFor()
     {
         var game = new ManualGame();
         var runner = new GameObject("r").AddComponent<Runner>();
@@ -82,7 +97,7 @@ public sealed class RoutineTests
     }
 
     [Fact]
-    public void A_failing_routine_is_logged_and_does_not_stop_the_frame()
+    public void AFailingRoutineIsLoggedAndDoesNotStopTheFrame()
     {
         var game = new ManualGame();
         var runner = new GameObject("r").AddComponent<Runner>();

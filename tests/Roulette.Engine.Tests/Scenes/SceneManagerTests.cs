@@ -1,4 +1,3 @@
-using Roulette.Engine;
 using Roulette.Engine.Tests.Core;
 using Roulette.Testing;
 
@@ -27,7 +26,7 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
-    public void A_single_load_replaces_the_scene_but_keeps_persistent_objects()
+    public void ASingleLoadReplacesTheSceneButKeepsPersistentObjects()
     {
         var (game, journal) = Setup();
         var loaded = new List<string>();
@@ -47,7 +46,7 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
-    public void A_background_load_reports_progress_over_frames()
+    public void ABackgroundLoadReportsProgressOverFrames()
     {
         var (game, _) = Setup();
         var op = game.Host.Scenes.LoadSceneAsync(1);
@@ -63,7 +62,7 @@ public sealed class SceneManagerTests
     }
 
     [Fact]
-    public void An_additive_load_keeps_the_open_scene()
+    public void AnAdditiveLoadKeepsTheOpenScene()
     {
         var (game, _) = Setup();
         game.Host.Scenes.LoadNow(0);
@@ -75,7 +74,7 @@ public sealed class SceneManagerTests
 
     [Theory]
     [InlineData("Nowhere")]
-    public void Unknown_scenes_are_refused_with_a_clear_error(string name)
+    public void UnknownScenesAreRefusedWithAClearError(string name)
     {
         var (game, _) = Setup();
         var ex = Assert.Throws<ArgumentException>(() => game.Host.Scenes.LoadScene(name));

@@ -1,5 +1,4 @@
 using Roulette.Engine.Tweening;
-using Xunit;
 
 namespace Roulette.Engine.Tests.Tweening;
 

@@ -1,5 +1,3 @@
-using Xunit;
-
 namespace Roulette.Engine.Tests.Tweening;
 
 /// <summary>Tests that set the process-wide <c>TweenRunner.Current</c> run here, one at a time.</summary>

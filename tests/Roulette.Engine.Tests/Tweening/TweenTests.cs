@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roulette.Engine.Tweening;
-using Xunit;
 
 namespace Roulette.Engine.Tests.Tweening;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Testing;
 
@@ -29,10 +28,10 @@ public sealed class WidgetTests
         return obj;
     }
 
-    private Vector2 CentreOnScreen(GameObject obj) => obj.GetComponent<RectTransform>()!.ScreenRect.Center;
+    private static Vector2 CentreOnScreen(GameObject obj) => obj.GetComponent<RectTransform>()!.ScreenRect.Center;
 
     [Fact]
-    public void Rects_follow_anchors_in_reference_units_and_scale_to_the_screen()
+    public void RectsFollowAnchorsInReferenceUnitsAndScaleToTheScreen()
     {
         var corner = Widget("corner", new Vector2(1, 1), new Vector2(-10, -20), new Vector2(100, 50));
         var rect = corner.GetComponent<RectTransform>()!;
@@ -42,7 +41,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void Buttons_click_only_while_interactable_and_not_under_a_closed_group()
+    public void ButtonsClickOnlyWhileInteractableAndNotUnderAClosedGroup()
     {
         var obj = Widget("button", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 80));
         obj.AddComponent<Image>();
@@ -60,7 +59,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void Toggle_slider_and_input_field_take_player_input()
+    public void ToggleSliderAndInputFieldTakePlayerInput()
     {
         var t = Widget("toggle", new Vector2(0.2f, 0.5f), Vector2.Zero, new Vector2(60, 60));
         t.AddComponent<Image>();
@@ -97,14 +96,14 @@ public sealed class WidgetTests
     [InlineData("<b>bold</b> and <size=20>small</size>", "bold and small", 3)]
     [InlineData("a < b > c", "a < b > c", 1)]
     [InlineData("<color=nothing>x</color>", "<color=nothing>x", 1)]
-    public void Rich_text_markup_is_read_into_runs(string markup, string plain, int runs)
+    public void RichTextMarkupIsReadIntoRuns(string markup, string plain, int runs)
     {
         Assert.Equal(plain, RichText.Strip(markup));
         Assert.Equal(runs, RichText.Parse(markup).Count);
     }
 
     [Fact]
-    public void Colour_tags_give_their_colours()
+    public void ColourTagsGiveTheirColours()
     {
         var runs = RichText.Parse("<color=red>Min</color> 1.0");
         Assert.Equal(Color.Red, runs[0].Color);
@@ -113,7 +112,7 @@ public sealed class WidgetTests
     }
 
     [Fact]
-    public void Layout_group_stacks_active_children_and_fits_its_content()
+    public void LayoutGroupStacksActiveChildrenAndFitsItsContent()
     {
         var list = Widget("list", new Vector2(0, 0), Vector2.Zero, new Vector2(300, 10));
         var layout = list.AddComponent<LayoutGroup>(l => { l.Spacing = 10; l.FitContent = true; });

@@ -1,9 +1,10 @@
 using Roulette.Engine;
 using Roulette.Engine.Tweening;
 using Roulette.Game.App;
-using Roulette.Game.Home;
+using Roulette.Game.Lobby;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
+using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 
 namespace Roulette.Game.Tests.App;

@@ -1,7 +1,8 @@
 using Roulette.Engine;
-using Roulette.Game.Accounts;
+using Roulette.Game.Accounts.Api;
 using Roulette.Game.Lobby;
 using Roulette.Game.Shell;
+using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
@@ -160,7 +161,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
         Assert.Equal(["EuropeanTable"], bob.ScenesLoaded);
         Assert.True(LobbyDriver.Client.InRoom);
         // Bob arrived, then the greeting time passed on the room screen before the table.
-        Assert.True(_lobby.App.Host.Time.TimeAsDouble - arrived >= Roulette.Game.Table.TableSettings.GreetingSeconds - 1);
+        Assert.True(_lobby.App.Host.Time.TimeAsDouble - arrived >= Roulette.Game.Table.Round.TableSettings.GreetingSeconds - 1);
     }
 
     [Fact]
@@ -175,7 +176,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
         await _lobby.Frames(() => _lobby.TextOf("startingText").Value.Length > 0, "the countdown");
         bob.Client.LeaveRoom();
         await _lobby.Frames(() => _lobby.PlayerRows().Count == 1, "Bob's row gone");
-        var until = _lobby.App.Host.Time.TimeAsDouble + Roulette.Game.Table.TableSettings.GreetingSeconds + 1;
+        var until = _lobby.App.Host.Time.TimeAsDouble + Roulette.Game.Table.Round.TableSettings.GreetingSeconds + 1;
         await _lobby.Frames(() => _lobby.App.Host.Time.TimeAsDouble > until, "the greeting time over");
 
         Assert.Equal("Home", _lobby.Scene);

@@ -1,7 +1,7 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Multiplayer.BetDisplay;
-using Roulette.Game.Tests.Table;
+using Roulette.Game.Match.OpponentBets;
+using Roulette.Game.Tests.Table.Round;
 using Roulette.Testing;
 
 namespace Roulette.Game.Tests.Match;

@@ -1,7 +1,7 @@
 using Roulette.Engine.UI;
-using Roulette.Game.Multiplayer.BetDisplay;
+using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.PlayMode;
-using Roulette.Game.Tests.Table;
+using Roulette.Game.Tests.Table.Round;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 

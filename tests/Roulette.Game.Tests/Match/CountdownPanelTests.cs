@@ -1,6 +1,6 @@
 using Roulette.Engine;
 using Roulette.Game.Match;
-using Roulette.Game.Tests.Table;
+using Roulette.Game.Tests.Table.Round;
 using Roulette.Testing;
 using Vendrix;
 

@@ -1,8 +1,8 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Match;
-using Roulette.Game.Scenes.Table;
 using Roulette.Game.Table;
+using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
@@ -142,8 +142,8 @@ public sealed class CountdownTests(RoomServerFixture fixture) : IClassFixture<Ro
         var number = panel.CountdownText!;
         var shown = new List<(string Number, float Left)>();
         await _match.AcknowledgedAsync();
-        await _match.Frames(() => _match.RoomProperty(TableCanvas.MatchStartKey) is int, "the shared start");
-        var start = (int)_match.RoomProperty(TableCanvas.MatchStartKey)!;
+        await _match.Frames(() => _match.RoomProperty(Roulette.Game.Match.MatchTableBuilder.MatchStartKey) is int, "the shared start");
+        var start = (int)_match.RoomProperty(Roulette.Game.Match.MatchTableBuilder.MatchStartKey)!;
 
         await _match.Frames(() =>
         {

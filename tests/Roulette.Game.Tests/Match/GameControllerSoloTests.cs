@@ -3,7 +3,7 @@ using Roulette.Engine;
 using Roulette.Game.App;
 using Roulette.Game.Match;
 using Roulette.Game.PlayMode;
-using Roulette.Game.Tests.Framework;
+using Roulette.Game.Tests.Shell.Framework;
 using Roulette.Testing;
 using Vendrix;
 using Vendrix.TileController;

@@ -1,8 +1,8 @@
 using Roulette.Engine;
-using Roulette.Game.Betting;
 using Roulette.Game.Match;
 using Roulette.Game.PlayMode;
-using Roulette.Game.Table;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Round;
 using Roulette.Game.Tests.App;
 using Roulette.Game.Tests.Multiplayer;
 using Roulette.Rooms.Client;

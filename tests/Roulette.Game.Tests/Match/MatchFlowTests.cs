@@ -1,9 +1,10 @@
 using Roulette.Engine;
-using Roulette.Game.Betting;
 using Roulette.Game.Match;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
-using Roulette.Game.Table;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Round;
+using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
@@ -287,7 +288,7 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
         master.Client.ReportSceneLoaded("EuropeanTable");
         Assert.True(master.Client.RaiseEvent((byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD, null, RaiseEventOptions.ToAll));
         Assert.True(master.Client.RaiseEvent((byte)RaiseEventType.COUNT_DOWN, null, RaiseEventOptions.ToAll));
-        await _match.Frames(() => _match.RoomProperty(Roulette.Game.Scenes.Table.TableCanvas.MatchStartKey) is int, "the match countdown started here");
+        await _match.Frames(() => _match.RoomProperty(Roulette.Game.Match.MatchTableBuilder.MatchStartKey) is int, "the match countdown started here");
 
         Assert.Equal("EuropeanTable", _match.Scene);
         Assert.Equal(2, Controller.sceneLoaded);

@@ -1,6 +1,7 @@
+using Notification;
 using Roulette.Engine;
 using Roulette.Game.App;
-using Roulette.Game.Framework;
+using Roulette.Game.Shell.Framework;
 using Roulette.Game.Tests.App;
 using Roulette.Rooms.Client;
 using Roulette.Testing;
@@ -107,8 +108,7 @@ public sealed class ListenerTests
     [InlineData(true, true, 0)]
     public void EveryNotificationButARoomListEndsTheLoadingOverlay(bool roomList, bool withListener, int hides)
     {
-        var hidden = 0;
-        PhotonBaseController.HideLoading = () => hidden++;
+        var overlay = LoadingOverlayShown();
         var controller = Add<TestController>("controller");
         var status = withListener ? Add<StatusListener>("status") : null;
         var rooms = withListener ? Add<RoomListListener>("rooms") : null;
@@ -119,7 +119,7 @@ public sealed class ListenerTests
         else
             controller.Deliver(PlayerStatus.JOIN_ROOM);
 
-        Assert.Equal(hides, hidden);
+        Assert.Equal(hides == 0, overlay.ActiveSelf);
         Assert.Equal(withListener ? 1 : 0, log.Count(" CallPhotonListner "));
         Assert.Equal(withListener && roomList ? 1 : 0, rooms?.Got ?? 0);
         Assert.Equal(withListener && !roomList ? 1 : 0, status?.Got.Count ?? 0);
@@ -128,13 +128,22 @@ public sealed class ListenerTests
     [Fact]
     public void PropertyChangesWithoutAListenerClassAreDroppedQuietly()
     {
-        var hidden = 0;
-        PhotonBaseController.HideLoading = () => hidden++;
+        var overlay = LoadingOverlayShown();
         var controller = Add<TestController>("controller");
 
         controller.Deliver(new PropertyTable());
 
-        Assert.Equal(1, hidden);
+        Assert.False(overlay.ActiveSelf);
+    }
+
+    /// <summary>A notification service whose loading overlay is up.</summary>
+    private static GameObject LoadingOverlayShown()
+    {
+        var overlay = new GameObject("loadingPopup");
+        Add<NotificationController>("notifications").loadingPopup = overlay;
+        NotificationController.ShowLoading(true, "Connecting…");
+        Assert.True(overlay.ActiveSelf);
+        return overlay;
     }
 
     [Fact]

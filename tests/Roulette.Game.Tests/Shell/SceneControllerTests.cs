@@ -1,8 +1,9 @@
 using Roulette.Engine;
-using Roulette.Game.Home;
+using Roulette.Game.Lobby;
 using Roulette.Game.Shell;
-using Roulette.Game.Table;
+using Roulette.Game.Table.Round;
 using Roulette.Game.Tests.App;
+using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Shell;
 

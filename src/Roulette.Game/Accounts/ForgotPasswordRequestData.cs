@@ -1,7 +1,0 @@
-namespace Roulette.Game.Accounts;
-
-/// <summary>The forgotten-password request.</summary>
-public sealed class ForgotPasswordRequestData(string email)
-{
-    public string email = email;
-}

@@ -1,9 +1,0 @@
-using RestAPI;
-
-namespace Roulette.Game.Accounts;
-
-/// <summary>The verification answer; on success its message carries the session token.</summary>
-public sealed class OTPResponse : ResponseBase
-{
-    public string registerUser = "";
-}

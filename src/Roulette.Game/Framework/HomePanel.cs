@@ -1,5 +1,0 @@
-namespace Roulette.Game.Framework;
-
-public class HomePanel : UIPanelComponent
-{
-}

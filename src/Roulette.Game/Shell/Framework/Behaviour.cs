@@ -1,0 +1,26 @@
+using Roulette.Engine;
+
+namespace Roulette.Game.Shell.Framework;
+
+/// <summary>
+/// A controller that finds its view of type T1 on its own object when created and is reachable
+/// through one static slot per view type (the controller created last wins).
+/// </summary>
+public abstract class Behaviour<T1> : Component where T1 : class
+{
+    public static Behaviour<T1>? Instance;
+
+    protected T1? Prefab;
+
+    /// <summary>The scene's panel manager.</summary>
+    protected static Vendrix.UIPanelManager? UIPanelManager => Vendrix.UIPanelManager.Instance;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Prefab = GetComponent<T1>();
+        Init();
+    }
+
+    protected virtual void Init() { }
+}

@@ -1,0 +1,5 @@
+namespace Roulette.Game.Shell.Framework;
+
+public class HomePanel : UIPanelComponent
+{
+}

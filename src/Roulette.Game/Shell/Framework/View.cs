@@ -1,0 +1,8 @@
+using Roulette.Engine;
+
+namespace Roulette.Game.Shell.Framework;
+
+/// <summary>A component that only holds references to widgets.</summary>
+public class View : Component
+{
+}

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Roulette.Engine;
+using Roulette.Engine.UI;
+using Roulette.Game.Shell;
+using Roulette.Game.UiKit;
+
+namespace Notification;
+
+/// <summary>
+/// Builds the app-wide notification layer: the controller with its loading overlays on a canvas
+/// above every scene, kept alive across scene loads.
+/// </summary>
+public static class NotificationLayer
+{
+    public const string RootName = "NotificationController";
+    public const int SortOrder = 950;
+
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+
+    public static NotificationController Build(ResourceRegistry resources)
+    {
+        var root = Widgets.Canvas(RootName, SortOrder);
+        var t = root.Transform;
+
+        var loadingPopup = Widgets.Backdrop(t, "loadingPopup", Theme.FeltDark.WithAlpha(0.85f));
+        Widgets.Label(loadingPopup.Transform, "loadingPopupTitle", "PLEASE WAIT", s_centre, new Vector2(0, -60), new Vector2(1000, 110), 72,
+            Theme.Gold, bold: true);
+        var loadingMsg = Widgets.Label(loadingPopup.Transform, "loadingMsg", "", s_centre, new Vector2(0, 50), new Vector2(1200, 80), 40,
+            Theme.Cream);
+        loadingPopup.SetActive(false);
+
+        // Takes the clicks while something runs, but leaves the screen visible.
+        var transparentLoader = Widgets.Backdrop(t, "transparentLoader", new Color(0, 0, 0, 0.01f));
+        var transparentMsg = Widgets.Label(transparentLoader.Transform, "transapentgMsg", "", new Vector2(0.5f, 1), new Vector2(0, -80),
+            new Vector2(1200, 70), 36, Theme.Cream);
+        transparentLoader.SetActive(false);
+
+        var textGameobject = Widgets.Panel(t, "textGameobject", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 80), Theme.Panel);
+        textGameobject.GetComponent<Image>()!.RaycastTarget = false;
+        textGameobject.SetActive(false);
+        var text = Widgets.Label(t, "text", "Please wait…", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(680, 70), 34,
+            Theme.Cream).GameObject;
+        text.SetActive(false);
+
+        var controller = root.AddComponent<NotificationController>(c =>
+        {
+            c.notificationData = NotificationTemplates.Model(resources);
+            c.loadingMsg = loadingMsg;
+            c.loadingPopup = loadingPopup;
+            c.transapentgMsg = transparentMsg;
+            c.transparentLoader = transparentLoader;
+            c.text = text;
+            c.textGameobject = textGameobject;
+        });
+        root.AddComponent<DoNotDestroy>();
+        return controller;
+    }
+}

@@ -1,0 +1,54 @@
+using System.Numerics;
+using Roulette.Engine;
+using Roulette.Engine.Tweening;
+using Roulette.Engine.UI;
+
+namespace Roulette.Game.Shell.Settings;
+
+/// <summary>The settings drawer that slides in and out at the screen edge.</summary>
+public sealed class SettingsUI : Component
+{
+    public const float OpenX = -30f;
+    public const float ClosedX = 30f;
+
+    /// <summary>The button that opens and closes the drawer; its child "Icon" turns round when the drawer is open.</summary>
+    public GameObject? settingsButton;
+    public bool isOpen;
+
+    protected override void Start() => settingsButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleOpenClose);
+
+    protected override void OnDestroy()
+    {
+        settingsButton?.GetComponent<Button>()?.OnClick.RemoveListener(ToggleOpenClose);
+        TweenRunner.Current.Kill(this);
+    }
+
+    public void ToggleOpenClose()
+    {
+        if (isOpen)
+            HidePanel();
+        else
+            ShowPanel();
+    }
+
+    public void ShowPanel() => Slide(OpenX, new Vector3(-1, 1, 1));
+
+    public void HidePanel() => Slide(ClosedX, Vector3.One);
+
+    // The state flips when the slide ends, not when it starts.
+    private void Slide(float x, Vector3 iconScale)
+    {
+        var rect = GetComponent<RectTransform>();
+        if (rect is null)
+            return;
+        Tweens.To(() => rect.AnchoredX, v => rect.AnchoredX = v, x, 0.5f)
+            .SetTarget(this)
+            .OnComplete(() =>
+            {
+                var icon = settingsButton?.Transform.Find("Icon");
+                if (icon is not null)
+                    icon.LocalScale = iconScale;
+                isOpen = !isOpen;
+            });
+    }
+}

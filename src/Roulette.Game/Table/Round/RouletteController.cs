@@ -1,0 +1,293 @@
+using System.Collections;
+using Roulette.Engine;
+using Roulette.Engine.Routines;
+using Roulette.Engine.UI;
+using Roulette.Game.PlayMode;
+using Roulette.Game.Shell;
+using Roulette.Game.Shell.Audio;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Chips;
+using Roulette.Game.Table.Wheels;
+using Roulette.Rooms.Client;
+using Vendrix;
+
+namespace Roulette.Game.Table.Round;
+
+/// <summary>
+/// The controls and tempo of a table: spin, undo, clear and rebet, the balance and bet texts, the
+/// home button, and in online play the score board after each round.
+/// </summary>
+public sealed class RouletteController : UIGamePanelComponent, IAudioControls
+{
+    public static RouletteController? _Instance;
+
+    public AmericanWheel? _AmeWheel;
+    public EuropeanWheel? _EuroWheel;
+    public NetworkView? photonview;
+    public GameObject? TimerUI;
+    public BetPool? pool;
+
+    /// <summary>The look of one score-board line; the lines themselves come from the "scoreline" template.</summary>
+    public Text? playerscore;
+    public Text? textBalance;
+    public Text? textBet;
+    public Text? resultText;
+    public Transform? contentScore;
+    public Button? clearButton;
+    public Button? undoButton;
+    public Button? rebetButton;
+    public Button? rollButton;
+    public GameObject? scorePanel;
+    public Slider? volumeSlider { get; set; }
+    public Toggle? soundToggle { get; set; }
+    public Toggle? musicToggle { get; set; }
+    public CameraController? camCtrl;
+
+    /// <summary>A spin is running: set by the wheel, cleared by the win sequence.</summary>
+    public static bool GameStarted
+    {
+        get => TableState.CurrentOrDefaults.GameStarted;
+        set
+        {
+            if (TableState.ForWrite("starting or ending a spin") is { } state)
+                state.GameStarted = value;
+        }
+    }
+
+    /// <summary>A menu blocks the table.</summary>
+    public static bool MenuOn
+    {
+        get => TableState.CurrentOrDefaults.MenuOn;
+        set
+        {
+            if (TableState.ForWrite("blocking the table") is { } state)
+                state.MenuOn = value;
+        }
+    }
+
+    public GameObject? multiplayerBetPanel;
+
+    private TableState? _state;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        _Instance = this;
+        rollButton?.OnClick.AddListener(OnRolloutBet);
+        undoButton?.OnClick.AddListener(OnUndoBet);
+        clearButton?.OnClick.AddListener(OnClearBet);
+        rebetButton?.OnClick.AddListener(OnRebetBet);
+    }
+
+    protected override void Start()
+    {
+        _state = TableState.Current;
+        if (_state is not null)
+        {
+            _state.Changed += UpdateLocalPlayerText;
+            _state.StakePlaced += OnStakePlaced;
+        }
+        photonview = GetComponent<NetworkView>();
+        rollButton?.GameObject.SetActive(MyData.isSolo);
+        TimerUI?.SetActive(!MyData.isSolo);
+        multiplayerBetPanel?.SetActive(!MyData.isSolo);
+        BalanceManager.SetBalance(TableSettings.StartingBalance);
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_state is not null)
+        {
+            _state.Changed -= UpdateLocalPlayerText;
+            _state.StakePlaced -= OnStakePlaced;
+        }
+        rollButton?.OnClick.RemoveListener(OnRolloutBet);
+        undoButton?.OnClick.RemoveListener(OnUndoBet);
+        clearButton?.OnClick.RemoveListener(OnClearBet);
+        rebetButton?.OnClick.RemoveListener(OnRebetBet);
+    }
+
+    public void OnRolloutBet()
+    {
+        SetBetButtons(false);
+        if (resultText is not null)
+            resultText.Value = "";
+        SpinRoulette();
+    }
+
+    public void OnUndoBet()
+    {
+        if (!BetSpace.BetsEnabled)
+            return;
+        SetInteractable(undoButton, false);
+        pool?.Undo();
+        AudioManager.SoundPlay(3);
+    }
+
+    public void OnClearBet()
+    {
+        if (!BetSpace.BetsEnabled)
+            return;
+        SetInteractable(clearButton, false);
+        SetInteractable(rollButton, false);
+        pool?.Clear();
+        AudioManager.SoundPlay(3);
+    }
+
+    public void OnRebetBet()
+    {
+        if (!BetSpace.BetsEnabled || pool is null)
+            return;
+        rebetButton?.GameObject.SetActive(false);
+        pool.StartCoroutine(pool.Rebet());
+    }
+
+    public void SpinRoulette()
+    {
+        if (_EuroWheel is not null)
+            _EuroWheel.Spin();
+        else
+            _AmeWheel?.Spin();
+        ChangeUI();
+        AudioManager.SoundPlay(2);
+    }
+
+    public void ChangeUI()
+    {
+        camCtrl?.GoToTarget();
+        ToolTipManager.Deselect();
+        SetBetButtons(false);
+        rebetButton?.GameObject.SetActive(false);
+        ChipManager.EnableChips(false);
+    }
+
+    public void BlockBets()
+    {
+        MenuOn = true;
+        BetSpace.EnableBets(false);
+    }
+
+    public void ReleaseBets()
+    {
+        MenuOn = false;
+        BetSpace.EnableBets(!GameStarted);
+    }
+
+    public void OnHomeButton()
+    {
+        ChipManager.EnableChips(true);
+        BetSpace.EnableBets(true);
+        var client = RoomClient.Instance;
+        if (client.IsMasterClient)
+        {
+            var opponents = client.PlayerListOthers;
+            Log.Info("Master Client is Leaving the Room...... Opponent Count = " + opponents.Count);
+            if (opponents.Count > 0)
+                client.SetMasterClient(opponents[0]);
+        }
+        else
+        {
+            Log.Info("Other Players are leaving the room");
+        }
+        client.LeaveRoom(true);
+        SceneController.LoadSceneAsync(Constants.HomeScene);
+    }
+
+    public static void UpdateLocalPlayerText()
+    {
+        if (!_Instance.Exists())
+            return;
+        if (_Instance.textBet is not null)
+            _Instance.textBet.Value = "Bet: " + ResultManager.totalBet.ToString("F2");
+        if (_Instance.textBalance is not null)
+            _Instance.textBalance.Value = BalanceManager.Balance.ToString("F2");
+    }
+
+    private static void OnStakePlaced(BetSpace space, float amount) => OnBetAccepted();
+
+    /// <summary>A chip was accepted: spin, undo and clear become usable, rebet is no longer offered.</summary>
+    public static void OnBetAccepted()
+    {
+        SetBetButtons(true);
+        if (_Instance.Exists())
+            _Instance.rebetButton?.GameObject.SetActive(false);
+        UpdateLocalPlayerText();
+    }
+
+    /// <summary>Makes the clear, undo and spin buttons usable or not.</summary>
+    public static void SetBetButtons(bool interactable)
+    {
+        if (!_Instance.Exists())
+            return;
+        SetUndoAndClear(interactable);
+        SetInteractable(_Instance.rollButton, interactable);
+    }
+
+    public static void SetUndoAndClear(bool interactable)
+    {
+        if (!_Instance.Exists())
+            return;
+        SetInteractable(_Instance.clearButton, interactable);
+        SetInteractable(_Instance.undoButton, interactable);
+    }
+
+    /// <summary>Shows the rebet button (the win sequence offers it when betting reopens).</summary>
+    public static void ShowRebet()
+    {
+        if (_Instance.Exists())
+            _Instance.rebetButton?.GameObject.SetActive(true);
+    }
+
+    public void GetPlayerScore()
+    {
+        Log.Error("GetPlayerScore");
+        photonview?.RPC("ShowScore", RpcTarget.All);
+    }
+
+    /// <summary>The score board on every device: one line per player who published a stake.</summary>
+    public void ShowScore()
+    {
+        scorePanel?.SetActive(true);
+        ClearScoreUI();
+        var players = RoomClient.Instance.PlayerList;
+        var line = Application.Resources.Load("scoreline");
+        for (var i = 0; i < players.Count; i++)
+        {
+            var properties = players[i].CustomProperties;
+            if (!properties.TryGetValue("totalBetAmt", out var bet) || line is null || contentScore is null)
+                continue;
+            properties.TryGetValue("WinAmt", out var win);
+            var text = line.Instantiate(contentScore).GetComponent<Text>();
+            if (text is not null)
+                text.Value = " Player" + (i + 1) + " :Bet Amount : " + bet + " Win Amount : " + win;
+        }
+        StartCoroutine(Updatescore());
+    }
+
+    public void ClearScoreUI()
+    {
+        if (contentScore is null)
+            return;
+        foreach (var child in contentScore.Children)
+            Destroy(child.GameObject);
+    }
+
+    private IEnumerator Updatescore()
+    {
+        yield return new WaitForSecondsRealtime(5);
+        BetSpace.EnableBets(true);
+        ChipManager.EnableChips(true);
+        if (BalanceManager.Balance > 0)
+            gameEventListener?.CheckBalance();
+        else
+            gameEventListener?.ShowAddBalanceScreen();
+        scorePanel?.SetActive(false);
+    }
+
+    private static void SetInteractable(Button? button, bool interactable)
+    {
+        if (button is not null)
+            button.Interactable = interactable;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json;
+using Roulette.Game.Tests.Accounts.Rest;
+
+namespace Roulette.Game.Tests.Accounts.Screens;
+
+/// <summary>
+/// A loopback stand-in for the account service with one account's worth of rules, enough for the
+/// screens: sign-up returns a code and a pending token, the code must come with that token, log-in
+/// checks the password, and a reset code sets a new one.
+/// </summary>
+public sealed class FakeAccountService : IDisposable
+{
+    public const string Code = "246810";
+    public const string ResetCode = "135790";
+    public const string PendingToken = "pending-7";
+    public const string WrongPasswordMessage = "Wrong e-mail or password.";
+
+    private readonly object _gate = new();
+    private string? _email;
+    private string? _password;
+    private bool _verified;
+
+    public FakeAccountService() => Http.Answer = Answer;
+
+    public LoopbackService Http { get; } = new();
+
+    public string UserUrl => Http.UserUrl;
+
+    public int RequestCount(string call) => Http.Requests.Count(r => r.Path == "/user/" + call);
+
+    public void Dispose() => Http.Dispose();
+
+    private (int, string) Answer(LoopbackService.Request request)
+    {
+        using var json = JsonDocument.Parse(request.Body);
+        string Field(string name) => json.RootElement.TryGetProperty(name, out var v) ? v.GetString() ?? "" : "";
+        lock (_gate)
+        {
+            switch (request.Path)
+            {
+                case "/user/signup":
+                    (_email, _password, _verified) = (Field("email"), Field("password"), false);
+                    return (200, $"{{\"succeeded\":true,\"ResponseMessage\":\"Code sent\",\"ResponseBody\":{{\"otp\":\"{Code}\",\"token\":\"{PendingToken}\"}}}}");
+                case "/user/verify_otp":
+                    if (request.Authorization != "bearer " + PendingToken || Field("otp") != Code)
+                        return (400, "{\"succeeded\":false,\"ResponseMessage\":\"Wrong code.\"}");
+                    _verified = true;
+                    return (200, "{\"succeeded\":true,\"ResponseMessage\":\"session-7\"}");
+                case "/user/login":
+                    return _verified && Field("username") == _email && Field("password") == _password
+                        ? (200, "{\"succeeded\":true,\"ResponseMessage\":\"Welcome\",\"authenticatedUser\":{\"status\":\"verified\"}}")
+                        : (401, $"{{\"succeeded\":false,\"ResponseMessage\":\"{WrongPasswordMessage}\"}}");
+                case "/user/forgotpassword":
+                    return (200, "{\"succeeded\":true,\"ResponseMessage\":\"If the address has an account, a code is on its way.\"}");
+                case "/user/resetpassword":
+                    if (Field("otp") != ResetCode || Field("email") != _email)
+                        return (400, "{\"succeeded\":false,\"ResponseMessage\":\"Wrong or expired code.\"}");
+                    _password = Field("password");
+                    return (200, "{\"succeeded\":true,\"ResponseMessage\":\"Password changed.\"}");
+                default:
+                    return (404, "{\"succeeded\":false,\"ResponseMessage\":\"Unknown call.\"}");
+            }
+        }
+    }
+}

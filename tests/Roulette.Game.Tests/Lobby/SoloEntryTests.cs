@@ -1,0 +1,59 @@
+using Roulette.Engine;
+using Roulette.Game.PlayMode;
+using Roulette.Game.Shell;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Tests.App;
+using Roulette.Game.UiKit;
+
+namespace Roulette.Game.Tests.Lobby;
+
+[Collection(GameCollection.Name)]
+public sealed class SoloEntryTests
+{
+    [Theory]
+    [InlineData("americanButton", "AmericanTable")]
+    [InlineData("europeanButton", "EuropeanTable")]
+    public void SoloLoadsTheTableOfTheChosenWheelAtOnce(string wheel, string table)
+    {
+        var app = AppDriver.StartedIn(Constants.HomeScene);
+        MyData.isSolo = false;
+
+        app.Press(wheel);
+        app.Press("soloButton");
+        app.Step();
+
+        Assert.True(MyData.isSolo);
+        Assert.Equal(table, SceneController.CurrentScene);
+        Assert.Equal(table, app.Host.Scenes.ActiveScene.Name);
+    }
+
+    [Theory]
+    [InlineData("", "EuropeanTable")]
+    [InlineData("american", "EuropeanTable")]
+    [InlineData("American", "AmericanTable")]
+    public void SoloFollowsTheGameTypeRule(string gametype, string table)
+    {
+        var app = AppDriver.StartedIn(Constants.HomeScene);
+        MyData.gametype = gametype;
+
+        GameObject.FindObjectOfType<Roulette.Game.Lobby.RoomManager>()!.Solo();
+        app.Step();
+        app.Step();
+
+        Assert.Equal(table, SceneController.CurrentScene);
+    }
+
+    [Theory]
+    [InlineData(0, "Login")]
+    [InlineData(3, "EuropeanTable")]
+    [InlineData(9, "Home")]
+    public void GoToSceneLoadsTheSceneAtThatPositionOrHome(int position, string scene)
+    {
+        var app = AppDriver.StartedIn(Constants.HomeScene);
+
+        GameObject.FindObjectOfType<Roulette.Game.Lobby.RoomManager>()!.GoToScene(position);
+        app.Step();
+
+        Assert.Equal(scene, SceneController.CurrentScene);
+    }
+}
