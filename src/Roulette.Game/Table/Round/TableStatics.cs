@@ -29,5 +29,6 @@ public static class TableStatics
         Match.OpponentBets.AvatarInfo.totalTime = 0;
         BallManager.instance = null;
         BallManager.axis = System.Numerics.Vector3.UnitY;
+        Wheels.RemoteNumbers.ResetStatics();
     }
 }
