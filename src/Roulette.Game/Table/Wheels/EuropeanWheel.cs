@@ -1,5 +1,4 @@
 using Roulette.Engine;
-using Roulette.Game.OlderPath;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table.Betting;
 
@@ -19,13 +18,13 @@ public sealed class EuropeanWheel : Wheel
     protected override void OnEnable()
     {
         base.OnEnable();
-        PhotonCallbacksManager.GotRandomNumber += OnGotRandomNumber;
+        RemoteNumbers.Arrived += OnGotRandomNumber;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        PhotonCallbacksManager.GotRandomNumber -= OnGotRandomNumber;
+        RemoteNumbers.Arrived -= OnGotRandomNumber;
     }
 
     protected override void Start()
