@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Match;
@@ -77,7 +78,7 @@ internal sealed class TableCanvas
     public const float DrawerClosedX = 0;
 
     /// <summary>The room key of the match-start countdown, shared by both players.</summary>
-    public const string MatchStartKey = "MatchStartTime";
+    public const string MatchStartKey = MatchCountdownKeys.MatchStart;
 
     private void BuildTopBar(Transform root)
     {
@@ -156,7 +157,7 @@ internal sealed class TableCanvas
             chips.Add(chip);
         }
         Chips = [.. chips];
-        panel.GameObject.AddComponent<NetworkView>().ViewId = 1001;
+        panel.GameObject.AddComponent<NetworkView>().ViewId = MatchViewIds.ChipSelector;
         ChipManager = panel.GameObject.AddComponent<ChipManager>();
         ChipManager.Chips = chipTemplates;
     }
@@ -258,7 +259,7 @@ internal sealed class TableCanvas
         Ui.Label(Ui.Fill("Icon", tab.Transform), ">", 40, Ui.Gold, TextAlignment.Center, true);
         tab.GameObject.AddComponent<Button>();
         multiplayerBetPanel = bets.GameObject;
-        multiplayerBetPanel.AddComponent<NetworkView>().ViewId = 1002;
+        multiplayerBetPanel.AddComponent<NetworkView>().ViewId = MatchViewIds.BetDrawer;
         BetDrawer = multiplayerBetPanel.AddComponent<MultiplayerBetUI>(d =>
         {
             d.drawerButton = tab.GameObject;
