@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Game.Table.Wheels;
 using Roulette.Rooms.Client;
@@ -15,8 +16,8 @@ public sealed class PhotonCallbacksManager : RoomEventCallbacksComponent, IRoomC
     /// <summary>The room event codes of this path.</summary>
     public enum MyEnum : byte
     {
-        GameStartedd = 1,
-        RandonNumber = 2,
+        GameStartedd = OlderPathEventCodes.GameStarted,
+        RandonNumber = OlderPathEventCodes.RandomNumber,
     }
 
     public static PhotonCallbacksManager? instance;
