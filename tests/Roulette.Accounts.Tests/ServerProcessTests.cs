@@ -52,6 +52,19 @@ public sealed class ServerProcessTests : IDisposable
     }
 
     [Fact]
+    public async Task MailDeliveryMayListenAnywhere()
+    {
+        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://0.0.0.0:0", "--Otp:Delivery=mail"]);
+
+        var address = await server.ListeningAsync();
+
+        Assert.True(address is not null, server.Errors);
+        Assert.StartsWith("http://0.0.0.0:", address, StringComparison.Ordinal);
+        using var client = new HttpClient { BaseAddress = new Uri(address.Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal)) };
+        Assert.Equal("Healthy", await client.GetStringAsync("/healthz"));
+    }
+
+    [Fact]
     public async Task ExitsByItselfOnceNoRequestHasComeForItsIdleTime()
     {
         await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://127.0.0.1:0", "--Server:IdleExitMinutes=0.02"]);

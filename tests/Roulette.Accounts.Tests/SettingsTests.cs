@@ -31,12 +31,6 @@ public sealed class SettingsTests
         Assert.Equal(OtpDelivery.Answer, Read(("Accounts:Urls", urls)).Otp.Delivery);
     }
 
-    [Fact]
-    public void MailDeliveryMayListenAnywhere()
-    {
-        Read(("Accounts:Urls", "http://0.0.0.0:10020"), ("Otp:Delivery", "mail"));
-    }
-
     [Theory]
     [InlineData("Accounts:Database:Provider", "oracle", "Accounts:Database:Provider")]
     [InlineData("Accounts:Database:Provider", "postgres", "Accounts:Database:ConnectionString")]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Accounts.Screens;
-using Roulette.Game.Lobby;
 using Roulette.Game.Shell;
 using Roulette.Game.Shell.Panels;
 using Roulette.Game.UiKit;
@@ -65,7 +64,8 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var loginBtn = Big(panel, "loginBtn", "LOG IN", 50, Theme.ButtonFace);
         var forgotPassword = Small(panel, "forgotPassword", "Forgot your password?", 165);
         var createAccountBtn = Big(panel, "createAccountBtn", "CREATE ACCOUNT", 290, Theme.Panel);
-        // The forgotten-password link is bound here, as scene data: it only switches screens.
+        // The forgotten-password link is bound here, as scene data: it only switches screens. The log-in
+        // controller lets go of it with the rest of its view's buttons.
         forgotPassword.OnClick.AddListener(() =>
         {
             loginCanvas.SetActive(false);
@@ -188,7 +188,6 @@ public sealed class LoginSceneBuilder : ISceneBuilder
     private static (Button Button, Image Icon) Eye(Transform panel, float y)
     {
         var button = Widgets.Button(panel, "eyeBtn", "", s_centre, new Vector2(275, y), new Vector2(90, 92), Theme.ButtonFace, null);
-        button.GameObject.AddComponent<RoomButton>();
         var iconObj = new GameObject("passwordIcon", button.Transform);
         iconObj.AddComponent<RectTransform>(r => r.Place(s_centre, Vector2.Zero, new Vector2(56, 56)));
         var icon = iconObj.AddComponent<Image>(i =>
@@ -203,10 +202,6 @@ public sealed class LoginSceneBuilder : ISceneBuilder
     private static Button Big(Transform panel, string name, string caption, float y, Color face) =>
         Widgets.Button(panel, name, caption, s_centre, new Vector2(0, y), s_bigButton, face, null, 44);
 
-    private static Button Small(Transform panel, string name, string caption, float y)
-    {
-        var button = Widgets.Button(panel, name, caption, s_centre, new Vector2(0, y), new Vector2(520, 76), Theme.Panel, null, 32);
-        button.GameObject.AddComponent<RoomButton>();
-        return button;
-    }
+    private static Button Small(Transform panel, string name, string caption, float y) =>
+        Widgets.Button(panel, name, caption, s_centre, new Vector2(0, y), new Vector2(520, 76), Theme.Panel, null, 32);
 }

@@ -16,6 +16,7 @@ using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Chips;
 using Roulette.Game.Table.Round;
+using Roulette.Game.Table.Wheels;
 using Roulette.Rooms.Client;
 using Vendrix;
 
@@ -154,6 +155,7 @@ public sealed class GameApp
         BallManager.instance = null;
         BallManager.axis = System.Numerics.Vector3.UnitY;
         TableState.Reset();
+        RemoteNumbers.ResetStatics();
         GameController.ClearInitListeners();
         NotificationController.ResetStatics();
         NotificationUI.ResetStatics();

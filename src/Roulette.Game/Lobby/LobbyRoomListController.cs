@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Tweening;
 using Roulette.Rooms.Client;
@@ -76,7 +77,7 @@ public sealed class LobbyRoomListController : PhotonListener<List<RoomInfo>>
         foreach (var roomInfo in data)
         {
             // A room of another kind is passed over rather than ending the list, so the rooms after it still show.
-            if (roomInfo.CustomProperties.TryGetValue("type", out var type) && type?.ToString() != nameof(RoomType.LOBBY))
+            if (roomInfo.CustomProperties.TryGetValue(MatchRoomProperties.ListingType, out var type) && type?.ToString() != MatchRoomProperties.LobbyRoom)
                 continue;
             if (roomInfo.PlayerCount > 0)
                 AddOrUpdate(roomInfo);

@@ -1,4 +1,5 @@
 using Notification;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.PlayMode;
@@ -21,7 +22,7 @@ public sealed class PrivateRoomUI : PhotonListener<PlayerStatus>
     public const string CopyFailedMessage = "The invitation could not be copied.";
     public const string CodeLengthMessage = "A room code has 6 letters and digits.";
     public const string NoSuchRoomMessage = "No room has this code.";
-    public const string PrivateRoomCodeKey = "PrivateRoomCode";
+    public const string PrivateRoomCodeKey = MatchPlayerProperties.PrivateRoomCode;
 
     private const int roomCodeLength = 6;
     private const string chars = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";

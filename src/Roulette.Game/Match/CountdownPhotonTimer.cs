@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Rooms.Client;
@@ -18,7 +19,7 @@ public sealed class CountdownPhotonTimer : Component, IRoomCallbacks
     public static Func<int> ServerTimestamp { get; set; } = DefaultServerTimestamp;
 
     /// <summary>Key of the room property that holds the start.</summary>
-    public string CountdownStartTime = "StartTime";
+    public string CountdownStartTime = MatchCountdownKeys.TimerDefault;
 
     /// <summary>Duration in seconds.</summary>
     public float Countdown = 30;
@@ -84,7 +85,7 @@ public sealed class CountdownPhotonTimer : Component, IRoomCallbacks
     {
         var ignored = 0;
         TryGetStartTime(ref ignored);
-        RoomClient.Instance.SetRoomProperties(new PropertyTable { [CountdownStartTime] = ServerTimestamp() });
+        RoomClient.Instance.SetRoomProperties(new PropertyTable { [CountdownStartTime] = new CountdownStart(ServerTimestamp()).Encode() });
     }
 
     /// <summary>
@@ -96,12 +97,12 @@ public sealed class CountdownPhotonTimer : Component, IRoomCallbacks
         startTimestamp = ServerTimestamp();
         if (RoomClient.Instance.CurrentRoom?.CustomProperties.TryGetValue(CountdownStartTime, out var value) != true)
             return false;
-        if (value is not int stored)
+        if (!CountdownStart.TryDecode(value, out var stored))
         {
             Log.Error($"Room property '{CountdownStartTime}' holds a {value?.GetType().Name ?? "null"}, not a start time; it is ignored.");
             return false;
         }
-        startTimestamp = stored;
+        startTimestamp = stored.ServerTime;
         return true;
     }
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table.Betting;
@@ -42,6 +43,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private static RoomClient Client => RoomClient.Instance;
 
     private static int PlayerCount => Client.PlayerList.Count;
+
+    // The table scene follows the game type, so this is the wheel every table of this room turns.
+    private static int TablePockets => MyData.gametype == MyData.AmericanGameType ? MatchWheel.AmericanPockets : MatchWheel.EuropeanPockets;
 
     protected override void Init()
     {
@@ -145,8 +149,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                     RaiseEvent(RaiseEventType.ON_BET_TIMER_COMPLETE, ReceiverGroup.All, null);
                 break;
             case CountDownType.SPIN_TIMER:
-                var pockets = MyData.gametype == MyData.AmericanGameType ? 38 : 37;
-                RaiseEvent(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, ReceiverGroup.All, new object[] { Application.Random.Range(0, pockets) });
+                RaiseEvent(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, ReceiverGroup.All, new WinningNumberPayload(Application.Random.Range(0, TablePockets)).Encode());
                 break;
             case CountDownType.COUNT_DOWN:
                 StartGameToBetRaiseEvent();
@@ -154,7 +157,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         }
     }
 
-    public void ApplyBet(bool hasBet) => RaiseEvent(RaiseEventType.APPLY_BET, ReceiverGroup.All, hasBet);
+    public void ApplyBet(bool hasBet) => RaiseEvent(RaiseEventType.APPLY_BET, ReceiverGroup.All, new ApplyBetPayload(hasBet).Encode());
 
     public void StartGameToBetRaiseEvent()
     {
@@ -209,11 +212,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private void OnPlayerApplyBet(object? payload)
     {
         p_playerBetApply++;
-        if (payload is not bool hasBet)
-        {
+        if (!ApplyBetPayload.TryDecode(payload, out var applied))
             Log.Warning($"APPLY_BET carried a {payload?.GetType().Name ?? "null"}, not a boolean; it counts as no bet.");
-            hasBet = false;
-        }
+        var hasBet = applied.HasBet;
         Log.Info("Custom Data" + (hasBet ? "True" : "False"));
         hasBetList.Add(hasBet);
         var withBets = hasBetList.Count(b => b);
@@ -242,10 +243,16 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     {
         if (wheel is null || _numberTaken)
             return;
+        // A payload that names no pocket of this table is dropped before it can use up the spin's number.
+        if (!WinningNumberPayload.TryDecode(photonEvent.Payload, TablePockets, out var number))
+        {
+            Log.Error($"A winning number from player {photonEvent.SenderActorNumber} was refused: it is not one pocket of this table's wheel.");
+            return;
+        }
         _numberTaken = true;
         try
         {
-            wheel.GotNumber(photonEvent.Payload!);
+            wheel.GotNumber(number);
         }
         catch (ArgumentException error)
         {

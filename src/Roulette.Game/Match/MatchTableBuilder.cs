@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Match.OpponentBets;
@@ -22,7 +23,7 @@ public static class MatchTableBuilder
     public const float DrawerClosedX = 0;
 
     /// <summary>The room key of the match-start countdown, shared by both players.</summary>
-    public const string MatchStartKey = "MatchStartTime";
+    public const string MatchStartKey = MatchCountdownKeys.MatchStart;
 
     public static void AddTo(TableParts table)
     {
@@ -96,7 +97,7 @@ public static class MatchTableBuilder
         Ui.Image(tab, "panel", Ui.PanelLight, true);
         Ui.Label(Ui.Fill("Icon", tab.Transform), ">", 40, Ui.Gold, TextAlignment.Center, true);
         tab.GameObject.AddComponent<Button>();
-        bets.GameObject.AddComponent<NetworkView>().ViewId = 1002;
+        bets.GameObject.AddComponent<NetworkView>().ViewId = MatchViewIds.BetDrawer;
         return bets.GameObject.AddComponent<MultiplayerBetUI>(d =>
         {
             d.drawerButton = tab.GameObject;

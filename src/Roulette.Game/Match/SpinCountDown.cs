@@ -1,4 +1,5 @@
 using System.Text;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 
 namespace Vendrix;
@@ -6,7 +7,7 @@ namespace Vendrix;
 /// <summary>The spin countdown of an online round: its end draws the winning number.</summary>
 public class SpinCountDown : RoundCountdownPanel
 {
-    private const string KeyAlphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ1234567890";
+    private const string KeyAlphabet = MatchCountdownKeys.RoundKeyAlphabet;
 
     /// <summary>A text of <paramref name="lenght"/> characters, each drawn uniformly from A–Z and 0–9.</summary>
     public string RandomStringGenerator(int lenght)
@@ -17,5 +18,5 @@ public class SpinCountDown : RoundCountdownPanel
         return key.ToString();
     }
 
-    protected override string NewKey() => RandomStringGenerator(5);
+    protected override string NewKey() => RandomStringGenerator(MatchCountdownKeys.RoundKeyLength);
 }

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Rooms.Client;
 
@@ -6,58 +6,71 @@ namespace Vendrix;
 
 /// <summary>
 /// A networked view: an id that is the same on every player's device (scene views from 1000 up),
-/// on which remote calls run. A call that reaches this client runs the method of that name on the
-/// view's object, on every component that has it with a matching number of parameters.
+/// on which remote calls run. The components of the view's object register a handler per call name
+/// when they wake, so a name the match does not have fails when the scene is built; a call that
+/// reaches this client runs the handler registered under its name.
 /// </summary>
 public sealed class NetworkView : Component
 {
+    private readonly Dictionary<string, Func<IReadOnlyList<object?>, bool>> _handlers = new(StringComparer.Ordinal);
+
     public int ViewId { get; set; }
 
-    /// <summary>Runs a method of this view's components on the given players; false when it could not be sent.</summary>
-    public bool RPC(string method, RpcTarget target, params object?[] args) => RoomClient.Instance.Rpc(ViewId, method, target, args);
+    /// <summary>Registers the handler of a remote call that takes no arguments.</summary>
+    /// <exception cref="ArgumentException">The match has no remote call of that name.</exception>
+    /// <exception cref="InvalidOperationException">The name already has a handler on this view.</exception>
+    public void Register(string method, Action handler)
+    {
+        ArgumentNullException.ThrowIfNull(handler);
+        Register(method, args =>
+        {
+            if (args.Count != 0)
+                return false;
+            handler();
+            return true;
+        });
+    }
+
+    /// <summary>
+    /// Registers the handler of a remote call with arguments. The handler reads them and says whether
+    /// they were the call's; a call whose arguments it refuses is dropped with a warning.
+    /// </summary>
+    /// <exception cref="ArgumentException">The match has no remote call of that name.</exception>
+    /// <exception cref="InvalidOperationException">The name already has a handler on this view.</exception>
+    public void Register(string method, Func<IReadOnlyList<object?>, bool> handler)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        ArgumentNullException.ThrowIfNull(handler);
+        if (!MatchRemoteCalls.All.Contains(method, StringComparer.Ordinal))
+            throw new ArgumentException($"'{method}' is not a remote call of the match.", nameof(method));
+        if (!_handlers.TryAdd(method, handler))
+            throw new InvalidOperationException($"The remote call {method} already has a handler on '{GameObject.Name}'.");
+    }
+
+    /// <summary>
+    /// Runs a registered call of this view on the given players; false when it could not be sent. Every
+    /// device builds the same scene, so a name this view has no handler for would run nowhere: it throws.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">The name has no handler on this view.</exception>
+    public bool RPC(string method, RpcTarget target, params object?[] args)
+    {
+        if (method is null || !_handlers.ContainsKey(method))
+            throw new InvalidOperationException($"The remote call {method} has no handler on '{GameObject.Name}' (view {ViewId}).");
+        return RoomClient.Instance.Rpc(ViewId, method, target, args);
+    }
 
     protected override void OnEnable() => RoomClient.Instance.AddRpcReceiver(OnRemoteCall);
 
     protected override void OnDisable() => RoomClient.Instance.RemoveRpcReceiver(OnRemoteCall);
 
+    // Calls come from other players' builds: one this view cannot run is noted and dropped, never thrown into the frame.
     private void OnRemoteCall(RemoteCall call)
     {
         if (call.ViewId != ViewId)
             return;
-        var ran = false;
-        foreach (var component in GameObject.GetComponents<Component>())
-        {
-            var method = component.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-                .FirstOrDefault(m => m.Name == call.Method && m.GetParameters().Length == call.Args.Count);
-            if (method is null)
-                continue;
-            ran = true;
-            try
-            {
-                method.Invoke(component, Arguments(method, call.Args));
-            }
-            catch (Exception error) when (error is ArgumentException or TargetInvocationException or InvalidCastException or FormatException or OverflowException)
-            {
-                Log.Error($"Remote call {call.Method} on view {ViewId} failed: {(error.InnerException ?? error).GetType().Name}: {(error.InnerException ?? error).Message}");
-            }
-        }
-        if (!ran)
-            Log.Warning($"Remote call {call.Method} with {call.Args.Count} arguments has no method on view {ViewId}.");
-    }
-
-    // Numbers travel typed, but a caller's int may meet a float parameter: convert what converts plainly.
-    private static object?[] Arguments(MethodInfo method, IReadOnlyList<object?> args)
-    {
-        var parameters = method.GetParameters();
-        var result = new object?[args.Count];
-        for (var i = 0; i < args.Count; i++)
-        {
-            var type = parameters[i].ParameterType;
-            var arg = args[i];
-            result[i] = arg is IConvertible && !type.IsInstanceOfType(arg) && type.IsPrimitive
-                ? Convert.ChangeType(arg, type, System.Globalization.CultureInfo.InvariantCulture)
-                : arg;
-        }
-        return result;
+        if (!_handlers.TryGetValue(call.Method, out var handler))
+            Log.Warning($"Remote call {call.Method} has no handler on view {ViewId}; it is dropped.");
+        else if (!handler(call.Args))
+            Log.Warning($"Remote call {call.Method} on view {ViewId} came with {call.Args.Count} arguments it does not take; it is dropped.");
     }
 }

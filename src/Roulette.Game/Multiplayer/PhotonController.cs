@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
@@ -40,8 +41,8 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     public void OnJoinedRoom()
     {
         Log.Info("Join Room");
-        photonModel.SetPlayerProperty("Score", 0);
-        photonModel.SetPlayerProperty("PositionCount", RoomClient.Instance.CurrentRoom?.PlayerCount ?? 0);
+        photonModel.SetPlayerProperty(MatchPlayerProperties.Score, 0);
+        photonModel.SetPlayerProperty(MatchPlayerProperties.PositionCount, RoomClient.Instance.CurrentRoom?.PlayerCount ?? 0);
         CallPhotonListner(PlayerStatus.JOIN_ROOM);
     }
 

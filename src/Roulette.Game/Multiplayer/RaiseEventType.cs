@@ -1,11 +1,16 @@
+using Roulette.Contracts.Match;
+
 namespace Vendrix;
 
-/// <summary>Room-event codes; on the wire one unsigned byte.</summary>
+/// <summary>
+/// Room-event codes; on the wire one unsigned byte. The match's codes come from its protocol; the others
+/// are names of the framework that nothing sends.
+/// </summary>
 public enum RaiseEventType : byte
 {
     NONE = 0,
-    ACKNOWLEDGE_SCENE_LOAD = 1,
-    SPAWN_CAMERA = 2,
+    ACKNOWLEDGE_SCENE_LOAD = MatchEventCodes.AcknowledgeSceneLoad,
+    SPAWN_CAMERA = MatchEventCodes.SpawnCamera,
     CAMERA_SPAWN = 3,
     SPAWN_PLAYER = 4,
     PLAYER_SPAWNED = 5,
@@ -39,14 +44,14 @@ public enum RaiseEventType : byte
     FIND_OPPONENT_TIMER_START = 33,
     FIND_OPPONENT_TIMER_STOP = 34,
     START_WHEEL_TIMER = 35,
-    START_BET_TIMER = 36,
-    ON_BET_TIMER_COMPLETE = 37,
-    BOTH_PLAYER_HAS_BET = 38,
-    ON_WHEEL_TIMER_COMPLETE = 39,
-    BOTH_PLAYER_APPLY_BET = 40,
-    APPLY_BET = 41,
-    COUNT_DOWN = 42,
-    CHECK_BALANCE = 43,
-    ROUND_END = 44,
-    OPPONENT_DOES_NOT_HAVE_BALANCE = 45,
+    START_BET_TIMER = MatchEventCodes.StartBetTimer,
+    ON_BET_TIMER_COMPLETE = MatchEventCodes.OnBetTimerComplete,
+    BOTH_PLAYER_HAS_BET = MatchEventCodes.BothPlayerHasBet,
+    ON_WHEEL_TIMER_COMPLETE = MatchEventCodes.OnWheelTimerComplete,
+    BOTH_PLAYER_APPLY_BET = MatchEventCodes.BothPlayerApplyBet,
+    APPLY_BET = MatchEventCodes.ApplyBet,
+    COUNT_DOWN = MatchEventCodes.CountDown,
+    CHECK_BALANCE = MatchEventCodes.CheckBalance,
+    ROUND_END = MatchEventCodes.RoundEnd,
+    OPPONENT_DOES_NOT_HAVE_BALANCE = MatchEventCodes.OpponentDoesNotHaveBalance,
 }

@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Rooms.Client;
 
 namespace Vendrix;
@@ -10,7 +11,8 @@ public sealed class RoomProperties(RoomType roomType, RegionType regionType)
 
     public PropertyTable ToHashTable() => new()
     {
-        ["rooType"] = roomType.ToString(),
-        ["regionType"] = regionType.ToString(),
+        // The game's own room type and the wheel kinds travel as the protocol names them.
+        [MatchRoomProperties.RoomType] = roomType == RoomType.RANDOM ? MatchRoomProperties.RandomRoom : roomType.ToString(),
+        [MatchRoomProperties.RegionType] = regionType == RegionType.AMERICAN ? MatchWheel.American : MatchWheel.European,
     };
 }

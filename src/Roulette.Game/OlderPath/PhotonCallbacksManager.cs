@@ -1,4 +1,6 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
+using Roulette.Game.Table.Wheels;
 using Roulette.Rooms.Client;
 
 namespace Roulette.Game.OlderPath;
@@ -14,8 +16,8 @@ public sealed class PhotonCallbacksManager : RoomEventCallbacksComponent, IRoomC
     /// <summary>The room event codes of this path.</summary>
     public enum MyEnum : byte
     {
-        GameStartedd = 1,
-        RandonNumber = 2,
+        GameStartedd = OlderPathEventCodes.GameStarted,
+        RandonNumber = OlderPathEventCodes.RandomNumber,
     }
 
     public static PhotonCallbacksManager? instance;
@@ -47,7 +49,7 @@ public sealed class PhotonCallbacksManager : RoomEventCallbacksComponent, IRoomC
     /// <summary>Room event 1 arrived: a game starts for everyone in the room.</summary>
     public static event Action<bool>? GameplayStarted;
 
-    /// <summary>Room event 2 arrived, with its payload as it came (any shape).</summary>
+    /// <summary>Room event 2 arrived, with its payload as it came (any shape); the table's wheel hears it through <see cref="RemoteNumbers"/>.</summary>
     public static event Action<object?>? GotRandomNumber;
 
     // The client says "ready" both after connecting and after leaving a room; only the first is a new connection.
@@ -126,6 +128,7 @@ public sealed class PhotonCallbacksManager : RoomEventCallbacksComponent, IRoomC
                 break;
             case MyEnum.RandonNumber:
                 GotRandomNumber?.Invoke(photonEvent.Payload);
+                RemoteNumbers.Hand(photonEvent.Payload);
                 break;
         }
     }

@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Rooms.Client;
 
@@ -10,7 +11,7 @@ public sealed class PhotonEventRecived : RoomEventCallbacksComponent
 
     protected override void OnEvent(RoomEvent photonEvent)
     {
-        if (photonEvent.Code != (byte)PhotonCallbacksManager.MyEnum.GameStartedd)
+        if (photonEvent.Code != OlderPathEventCodes.GameStarted)
             return;
         Log.Info("Movereceived");
         movepieces?.Invoke(photonEvent.Payload);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Engine.UI;
@@ -17,7 +18,7 @@ namespace Roulette.Game.OlderPath;
 public sealed class photonmanager : Component
 #pragma warning restore IDE1006, CS8981
 {
-    public const string GameLobbyName = "GAMELOBBY";
+    public const string GameLobbyName = MatchLobbies.OlderPath;
     public const string WaitForOthersText = "Join! And wait for others player to join the Game";
     public const string CanStartText = "Now You can start the Game";
 

@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Rooms.Client;
 using Vendrix;
@@ -12,7 +13,7 @@ namespace Roulette.Game.OlderPath;
 public sealed class roulettenetwork : Component
 #pragma warning restore IDE1006, CS8981
 {
-    public const string MoveToGameSceneMethod = "MoveToGameScene";
+    public const string MoveToGameSceneMethod = MatchRemoteCalls.MoveToGameScene;
 
     /// <summary>Someone asked to play online; the argument is the number of players (0: any).</summary>
     public static event Action<int>? firstjoin;
@@ -21,6 +22,8 @@ public sealed class roulettenetwork : Component
     public static roulettenetwork? instance;
 
     public NetworkView? photonView;
+
+    protected override void Awake() => GetComponent<NetworkView>()?.Register(MoveToGameSceneMethod, OnMoveToGameScene);
 
     protected override void Start()
     {
@@ -37,7 +40,7 @@ public sealed class roulettenetwork : Component
     public void OnStartMultiplayerGame()
     {
         Log.Info("hey send data");
-        var sent = RoomClient.Instance.RaiseEvent((byte)PhotonCallbacksManager.MyEnum.GameStartedd, Array.Empty<object?>(),
+        var sent = RoomClient.Instance.RaiseEvent(OlderPathEventCodes.GameStarted, new GameStartedPayload().Encode(),
             new RaiseEventOptions(ReceiverGroup.All, EventCaching.DoNotCache));
         if (!sent)
             Log.Warning($"The game start could not be sent (client {RoomClient.Instance.State}).");
@@ -47,7 +50,7 @@ public sealed class roulettenetwork : Component
     public void OnClickGameStart()
     {
         Log.Info("onclickgamestart");
-        var sent = photonView?.RPC(MoveToGameSceneMethod, RpcTarget.AllViaServer, "join") ?? false;
+        var sent = photonView?.RPC(MoveToGameSceneMethod, RpcTarget.AllViaServer, new MoveToGameSceneArguments(MoveToGameSceneArguments.Join).Encode()) ?? false;
         if (!sent)
             Log.Warning($"The remote call {MoveToGameSceneMethod} could not be sent (client {RoomClient.Instance.State}).");
     }
@@ -57,6 +60,14 @@ public sealed class roulettenetwork : Component
     {
         Log.Info("onclickgamestart2");
         Log.Info("name");
+    }
+
+    private bool OnMoveToGameScene(IReadOnlyList<object?> args)
+    {
+        if (!MoveToGameSceneArguments.TryDecode(args, out var arguments))
+            return false;
+        MoveToGameScene(arguments.Name);
+        return true;
     }
 
     /// <summary>Scene button: asks whoever listens to take the player online.</summary>

@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 
 namespace Roulette.Game.PlayMode;
@@ -8,8 +9,8 @@ namespace Roulette.Game.PlayMode;
 /// </summary>
 public sealed class MyData : Component
 {
-    public const string AmericanGameType = "American";
-    public const string EuropeanGameType = "European";
+    public const string AmericanGameType = MatchLobbies.American;
+    public const string EuropeanGameType = MatchLobbies.European;
 
     /// <summary>Scene-list positions fixed by the game.</summary>
     public const int HomeScenePosition = 1;

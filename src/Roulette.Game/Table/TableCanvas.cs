@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Shell.Settings;
@@ -145,7 +146,7 @@ internal sealed class TableCanvas
             chips.Add(chip);
         }
         Chips = [.. chips];
-        panel.GameObject.AddComponent<NetworkView>().ViewId = 1001;
+        panel.GameObject.AddComponent<NetworkView>().ViewId = MatchViewIds.ChipSelector;
         ChipManager = panel.GameObject.AddComponent<ChipManager>();
         ChipManager.Chips = chipTemplates;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Shell.Audio;
@@ -52,7 +53,7 @@ public static class TableSceneBuilder
         popups.GetComponent<RectTransform>()!.Stretch();
         popups.AddComponent<CanvasManager>();
         var controllerObject = new GameObject("RouletteController");
-        controllerObject.AddComponent<NetworkView>().ViewId = 1000;
+        controllerObject.AddComponent<NetworkView>().ViewId = MatchViewIds.RoundController;
         var controller = controllerObject.AddComponent<RouletteController>();
         controller._AmeWheel = wheel as AmericanWheel;
         controller._EuroWheel = wheel as EuropeanWheel;

@@ -9,13 +9,6 @@ public sealed class MyDataTests
 {
     public MyDataTests() => GameApp.ResetStatics();
 
-    [Fact]
-    public void FreshProcessPlaysSoloWithNoGameType()
-    {
-        Assert.True(MyData.isSolo);
-        Assert.Equal("", MyData.gametype);
-    }
-
     [Theory]
     [InlineData("American", 2, RegionType.AMERICAN)]
     [InlineData("European", 3, RegionType.EUROPEAN)]

@@ -1,10 +1,12 @@
 using RestAPI;
 using Roulette.Engine;
-using Roulette.Game.Accounts.Screens;
 
 namespace Roulette.Game.Accounts.Api;
 
-/// <summary>The sign-up call. A successful sign-up keeps the returned code and makes its token the bearer token.</summary>
+/// <summary>
+/// The sign-up call. A successful sign-up makes its token the bearer token; the code it returned reaches the
+/// caller in the answer's <see cref="RegisterResponse.ResponseBody"/>, for the screen to keep.
+/// </summary>
 public sealed class Signup_api : ApiBase
 {
     public delegate void RegisterCallBack(RegisterResponse registerResponse);
@@ -32,10 +34,7 @@ public sealed class Signup_api : ApiBase
             return;
         }
         if (response.succeeded)
-        {
-            SignupController.otp = response.ResponseBody.otp;
             SetAuthToken(response.ResponseBody.token);
-        }
         callBack?.Invoke(response);
     }
 

@@ -36,6 +36,8 @@ public sealed class LoginController : BaseAuthicationController
         m_View?.loginBtn?.OnClick.RemoveAllListeners();
         m_View?.createAccountBtn?.OnClick.RemoveAllListeners();
         m_View?.eyeBtn?.OnClick.RemoveAllListeners();
+        // Bound by the scene, but a button of this view all the same: nothing of the login scene outlives it.
+        m_View?.forgotPassword?.OnClick.RemoveAllListeners();
     }
 
     public void OnLogin()

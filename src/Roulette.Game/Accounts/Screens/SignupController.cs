@@ -8,7 +8,7 @@ namespace Roulette.Game.Accounts.Screens;
 /// <summary>The sign-up screen: checks the fields, signs up behind the loading overlay, then opens the verification screen with the code.</summary>
 public sealed class SignupController : BaseAuthicationController
 {
-    /// <summary>The code returned with the last successful sign-up (empty when the service mails it).</summary>
+    /// <summary>The code returned with the last successful sign-up (empty when the service mails it); kept by this screen from the answer.</summary>
     public static string otp = "";
 
     public SignView? m_View;
@@ -67,6 +67,7 @@ public sealed class SignupController : BaseAuthicationController
         {
             SetShown(m_View?.SignUPCanvas, false);
             SetShown(m_View?.otpVerificationscreen, true);
+            otp = responseBase.ResponseBody.otp;
             if (m_View?.demoOtp is { } demoOtp)
                 demoOtp.Value = otp;
             Log.Info("SignUp success");

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Engine.Tweening;
@@ -17,7 +18,7 @@ namespace Roulette.Game.Match.OpponentBets;
 /// </summary>
 public sealed class MultiplayerBetUI : Component
 {
-    public const string TotalBetKey = "totalBetAmt";
+    public const string TotalBetKey = MatchPlayerProperties.TotalBet;
 
     /// <summary>The drawer's toggle button; its child "Icon" points the way the drawer will move.</summary>
     public GameObject? drawerButton;
@@ -38,6 +39,8 @@ public sealed class MultiplayerBetUI : Component
     public const float CallDelaySeconds = 0.25f;
 
     public bool IsOpen => isOpen;
+
+    protected override void Awake() => GetComponent<NetworkView>()?.Register(MatchRemoteCalls.UpdateMultiplayerBet, UpdateMultiplayerBet);
 
     protected override void Start() => drawerButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleOpenClose);
 
@@ -67,7 +70,7 @@ public sealed class MultiplayerBetUI : Component
         CallRPC();
     }
 
-    private void CallRPC() => GetComponent<NetworkView>()?.RPC("UpdateMultiplayerBet", RpcTarget.AllBuffered);
+    private void CallRPC() => GetComponent<NetworkView>()?.RPC(MatchRemoteCalls.UpdateMultiplayerBet, RpcTarget.AllBuffered);
 
     /// <summary>Rebuilds the list from the players' properties as this client holds them now.</summary>
     public void UpdateMultiplayerBet()

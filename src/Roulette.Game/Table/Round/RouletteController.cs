@@ -1,4 +1,5 @@
 using System.Collections;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Engine.UI;
@@ -73,6 +74,7 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
     {
         base.Awake();
         _Instance = this;
+        GetComponent<NetworkView>()?.Register(MatchRemoteCalls.ShowScore, ShowScore);
         rollButton?.OnClick.AddListener(OnRolloutBet);
         undoButton?.OnClick.AddListener(OnUndoBet);
         clearButton?.OnClick.AddListener(OnClearBet);
@@ -242,7 +244,7 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
     public void GetPlayerScore()
     {
         Log.Error("GetPlayerScore");
-        photonview?.RPC("ShowScore", RpcTarget.All);
+        photonview?.RPC(MatchRemoteCalls.ShowScore, RpcTarget.All);
     }
 
     /// <summary>The score board on every device: one line per player who published a stake.</summary>
@@ -255,9 +257,9 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
         for (var i = 0; i < players.Count; i++)
         {
             var properties = players[i].CustomProperties;
-            if (!properties.TryGetValue("totalBetAmt", out var bet) || line is null || contentScore is null)
+            if (!properties.TryGetValue(MatchPlayerProperties.TotalBet, out var bet) || line is null || contentScore is null)
                 continue;
-            properties.TryGetValue("WinAmt", out var win);
+            properties.TryGetValue(MatchPlayerProperties.WinAmount, out var win);
             var text = line.Instantiate(contentScore).GetComponent<Text>();
             if (text is not null)
                 text.Value = " Player" + (i + 1) + " :Bet Amount : " + bet + " Win Amount : " + win;

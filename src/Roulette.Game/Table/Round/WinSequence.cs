@@ -1,4 +1,5 @@
 using System.Collections;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Engine.UI;
@@ -74,10 +75,10 @@ public sealed class WinSequence : Component
 
     private void PublishRound(float totalWin)
     {
-        playerCustomPorp.Remove("totalBetAmt");
-        playerCustomPorp.Remove("WinAmt");
-        playerCustomPorp.Add("WinAmt", totalWin.ToString());
-        playerCustomPorp.Add("totalBetAmt", ResultManager.totalBet.ToString("F2"));
+        playerCustomPorp.Remove(MatchPlayerProperties.TotalBet);
+        playerCustomPorp.Remove(MatchPlayerProperties.WinAmount);
+        playerCustomPorp.Add(MatchPlayerProperties.WinAmount, totalWin.ToString());
+        playerCustomPorp.Add(MatchPlayerProperties.TotalBet, ResultManager.totalBet.ToString("F2"));
         RoomClient.Instance.SetLocalPlayerProperties(playerCustomPorp);
     }
 

@@ -31,5 +31,5 @@ public sealed class AmericanWheel : Wheel
         DrawSoloNumber(numbers);
     }
 
-    public override void GotNumber(object ob) => ball?.FindNumber(ReadNumber(ob));
+    public override void GotNumber(object ob) => ball?.FindNumber(ReadNumber(ob, numbers.Length));
 }

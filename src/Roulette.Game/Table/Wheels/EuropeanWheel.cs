@@ -1,5 +1,5 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
-using Roulette.Game.OlderPath;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table.Betting;
 
@@ -19,13 +19,13 @@ public sealed class EuropeanWheel : Wheel
     protected override void OnEnable()
     {
         base.OnEnable();
-        PhotonCallbacksManager.GotRandomNumber += OnGotRandomNumber;
+        RemoteNumbers.Arrived += OnGotRandomNumber;
     }
 
     protected override void OnDisable()
     {
         base.OnDisable();
-        PhotonCallbacksManager.GotRandomNumber -= OnGotRandomNumber;
+        RemoteNumbers.Arrived -= OnGotRandomNumber;
     }
 
     protected override void Start()
@@ -44,18 +44,14 @@ public sealed class EuropeanWheel : Wheel
         DrawSoloNumber(numbers);
     }
 
-    public override void GotNumber(object ob) => ball?.FindNumber(ReadNumber(ob));
+    public override void GotNumber(object ob) => ball?.FindNumber(ReadNumber(ob, numbers.Length));
 
     // Room event 2 comes from any player with any payload: one that names no pocket of this wheel is reported, not thrown into the frame.
     private void OnGotRandomNumber(object? ob)
     {
-        try
-        {
-            GotNumber(ob!);
-        }
-        catch (ArgumentException error)
-        {
-            Log.Error("A random number from the room was refused: " + error.Message);
-        }
+        if (RandomNumberPayload.TryDecode(ob, out var number))
+            ball?.FindNumber(number.Pocket);
+        else
+            Log.Error("A random number from the room was refused: it names no pocket of the European wheel.");
     }
 }

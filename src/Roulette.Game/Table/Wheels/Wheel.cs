@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Game.Table.Betting;
@@ -37,6 +38,9 @@ public class Wheel : RaiseEventListener<Player>
     /// <summary>The winning number arrives from the match flow: <paramref name="ob"/> is an array whose first element is the number.</summary>
     public virtual void GotNumber(object ob) { }
 
+    /// <summary>A winning number the match flow has already read from its room event: to the ball at once.</summary>
+    public void GotNumber(WinningNumberPayload number) => ball?.FindNumber(number.Pocket);
+
     /// <summary>Solo play: draws one of the wheel's pockets, every one equally likely, and hands it to the ball 5 s later.</summary>
     protected void DrawSoloNumber(byte[] numbers) =>
         StartCoroutine(SetResult(numbers[Application.Random.Range(0, numbers.Length)]));
@@ -73,11 +77,11 @@ public class Wheel : RaiseEventListener<Player>
         }
     }
 
-    /// <summary>Reads the number out of a room event's payload.</summary>
-    protected static int ReadNumber(object ob)
+    /// <summary>Reads the number out of a room event's payload, for a wheel of <paramref name="pocketCount"/> pockets.</summary>
+    protected static int ReadNumber(object ob, int pocketCount)
     {
-        if (ob is not object[] { Length: > 0 } values || values[0] is not int number)
-            throw new ArgumentException("The winning number must arrive as an array whose first element is an int.", nameof(ob));
-        return number;
+        if (!WinningNumberPayload.TryDecode(ob, pocketCount, out var number))
+            throw new ArgumentException($"The winning number must arrive as an array of one int, a pocket from 0 to {pocketCount - 1}.", nameof(ob));
+        return number.Pocket;
     }
 }

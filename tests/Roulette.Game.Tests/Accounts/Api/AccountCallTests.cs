@@ -1,7 +1,6 @@
 using RestAPI;
 using Roulette.Engine;
 using Roulette.Game.Accounts.Api;
-using Roulette.Game.Accounts.Screens;
 using Roulette.Game.App;
 using Roulette.Game.Tests.Accounts.Rest;
 using Roulette.Game.Tests.App;
@@ -70,31 +69,28 @@ public sealed class AccountCallTests : IDisposable
     }
 
     [Fact]
-    public void SignUpKeepsTheCodeAndMakesItsTokenTheBearerTokenOfTheVerification()
+    public void SignUpHandsTheCodeBackAndMakesItsTokenTheBearerTokenOfTheVerification()
     {
         _service.Answer = r => r.Path == "/user/signup" ? (200, SignUpOk) : (200, "{\"succeeded\":true,\"ResponseMessage\":\"session-9\"}");
 
         var signUp = Call<RegisterResponse>(cb => Signup_api.RegisterUser("{}", r => cb(r)));
         var verified = Call<OTPResponse>(cb => VerifyOtpAPi.VerifyOtpRequest("{\"otp\":\"123456\"}", r => cb(r)));
 
-        Assert.True(signUp.succeeded);
-        Assert.Equal("123456", SignupController.otp);
+        Assert.Equal((true, "123456"), (signUp.succeeded, signUp.ResponseBody.otp));
         Assert.Equal("bearer pending-1", _service.Requests.Single(r => r.Path == "/user/verify_otp").Authorization);
         Assert.True(verified.succeeded);
         Assert.Equal("bearer session-9", HeaderNow());
     }
 
     [Fact]
-    public void ARefusedSignUpLeavesTheCodeAndTheTokenAsTheyWere()
+    public void ARefusedSignUpLeavesTheTokenAsItWas()
     {
         ApiBase.SetAuthToken("before");
-        SignupController.otp = "000000";
         _service.Answer = _ => (200, "{\"succeeded\":false,\"ResponseMessage\":\"Taken\",\"ResponseBody\":{\"otp\":\"1\",\"token\":\"t\"}}");
 
         var answer = Call<RegisterResponse>(cb => Signup_api.RegisterUser("{}", r => cb(r)));
 
         Assert.Equal((false, "Taken"), (answer.succeeded, answer.ResponseMessage));
-        Assert.Equal("000000", SignupController.otp);
         Assert.Equal("bearer before", HeaderNow());
     }
 

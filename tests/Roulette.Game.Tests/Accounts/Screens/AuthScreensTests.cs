@@ -20,7 +20,7 @@ public sealed class AuthScreensTests : IDisposable
 
     public void Dispose() => _screens.Dispose();
 
-    private void SignUpAndVerify()
+    private void SignUp()
     {
         _screens.Press("createAccountBtn");
         _screens.Type("Name", "Ana");
@@ -28,6 +28,11 @@ public sealed class AuthScreensTests : IDisposable
         _screens.Type("email", Email);
         _screens.Type("password", Password);
         _screens.Press("OnCreateAccounte");
+    }
+
+    private void SignUpAndVerify()
+    {
+        SignUp();
         Assert.Equal(FakeAccountService.Code, _screens.TextOf("demoOtp"));
         _screens.Type("otpField", _screens.TextOf("demoOtp"));
         _screens.Press("otpVerificationBtn");
@@ -54,6 +59,21 @@ public sealed class AuthScreensTests : IDisposable
         Assert.Equal(Constants.HomeScene, SceneController.CurrentScene);
         Assert.True(_screens.Shown("regionScreen"));
         Assert.Equal("token", _screens.App.Host.Preferences.GetString(LoginAPI.LoggedInKey));
+    }
+
+    [Fact]
+    public void LeavingTheLoginSceneDropsTheHandlersOfEveryButton()
+    {
+        var buttons = _screens.Find("AuthCanvas").GetComponentsInChildren<Button>(includeInactive: true);
+        _screens.Press("forgotPassword");
+        Assert.True(_screens.Shown("forgotPasswordCanvas"));
+        Assert.Contains(buttons, b => b.OnClick.Count > 0);
+
+        _screens.App.Host.Scenes.LoadScene(Constants.HomeScene);
+        _screens.App.Step();
+
+        Assert.Equal(Constants.HomeScene, SceneController.CurrentScene);
+        Assert.All(buttons, b => Assert.True(b.OnClick.Count == 0, b.GameObject.Name));
     }
 
     [Theory]
@@ -136,6 +156,20 @@ public sealed class AuthScreensTests : IDisposable
         _screens.Type("otpField", FakeAccountService.Code);
         _screens.Press("otpVerificationBtn");
         Assert.True(_screens.Shown("LoginCanvas"));
+    }
+
+    [Fact]
+    public void ARefusedSignUpSaysWhyAndKeepsTheCodeOfTheLastOne()
+    {
+        SignUpAndVerify();
+        _screens.ClearToasts();
+
+        SignUp();
+
+        Assert.Equal(FakeAccountService.TakenMessage, _screens.Toast());
+        Assert.True(_screens.Shown("SignUPCanvas"));
+        Assert.False(_screens.Shown("otpVerificationscreen"));
+        Assert.Equal(FakeAccountService.Code, SignupController.otp);
     }
 
     [Fact]

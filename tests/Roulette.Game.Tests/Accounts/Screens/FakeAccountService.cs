@@ -6,7 +6,7 @@ namespace Roulette.Game.Tests.Accounts.Screens;
 /// <summary>
 /// A loopback stand-in for the account service with one account's worth of rules, enough for the
 /// screens: sign-up returns a code and a pending token, the code must come with that token, log-in
-/// checks the password, and a reset code sets a new one.
+/// checks the password, a verified address cannot sign up again, and a reset code sets a new one.
 /// </summary>
 public sealed class FakeAccountService : IDisposable
 {
@@ -14,6 +14,7 @@ public sealed class FakeAccountService : IDisposable
     public const string ResetCode = "135790";
     public const string PendingToken = "pending-7";
     public const string WrongPasswordMessage = "Wrong e-mail or password.";
+    public const string TakenMessage = "This e-mail already has an account.";
 
     private readonly object _gate = new();
     private string? _email;
@@ -39,6 +40,8 @@ public sealed class FakeAccountService : IDisposable
             switch (request.Path)
             {
                 case "/user/signup":
+                    if (_verified && Field("email") == _email)
+                        return (200, $"{{\"succeeded\":false,\"ResponseMessage\":\"{TakenMessage}\"}}");
                     (_email, _password, _verified) = (Field("email"), Field("password"), false);
                     return (200, $"{{\"succeeded\":true,\"ResponseMessage\":\"Code sent\",\"ResponseBody\":{{\"otp\":\"{Code}\",\"token\":\"{PendingToken}\"}}}}");
                 case "/user/verify_otp":

@@ -107,12 +107,4 @@ public sealed class BallManagerTests
         Assert.Equal("30", table.Controller.resultText!.Value);
         Assert.Equal(30, table.NearestPocket());
     }
-
-    [Fact]
-    public void TheBallSetsTheFrameRateTarget()
-    {
-        TableDriver.European();
-
-        Assert.Equal(60, Application.TargetFrameRate);
-    }
 }

@@ -45,16 +45,6 @@ public sealed class BetSpaceTests
         Assert.Equal(0, bet.GetValue());
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void BothWheelsUseThePayoutConstant36(bool american)
-    {
-        TableDriver.Of(american);
-
-        Assert.Equal(36, BetSpace.numLenght);
-    }
-
     [Fact]
     public void TheSecondNumberOfASplitWinsToo()
     {

@@ -3,6 +3,7 @@ using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
+using Roulette.Game.Table.Wheels;
 using Roulette.Game.Tests.Table.Round;
 
 namespace Roulette.Game.Tests.Table.Wheels;
@@ -88,7 +89,7 @@ public sealed class WheelTests
     [Theory]
     [InlineData(false, 37)]
     [InlineData(true, 38)]
-    public void TheSoloDrawCoversEveryPocket(bool american, int pockets)
+    public void TheSoloDrawCanLandOnEveryPocket(bool american, int pockets)
     {
         var table = TableDriver.Of(american);
         var drawn = new HashSet<int>();
@@ -116,6 +117,22 @@ public sealed class WheelTests
         table.Wheel.GotNumber(new object[] { 37 });
         Assert.Same(table.Wheel.resultCheckerObject[37].Transform, table.Ball.Target);
         Assert.Throws<ArgumentException>(() => table.Wheel.GotNumber("37"));
+    }
+
+    [Fact]
+    public void TheEuropeanWheelFollowsNumbersHandedFromOutsideOnlyWhileEnabled()
+    {
+        var table = TableDriver.European();
+        MyData.isSolo = false;
+        table.Wheel.Spin();
+
+        table.Wheel.Enabled = false;
+        RemoteNumbers.Hand(new object?[] { 17 });
+        Assert.Null(table.Ball.Target);
+
+        table.Wheel.Enabled = true;
+        RemoteNumbers.Hand(new object?[] { 17 });
+        Assert.Same(table.Wheel.resultCheckerObject[17].Transform, table.Ball.Target);
     }
 
     [Fact]

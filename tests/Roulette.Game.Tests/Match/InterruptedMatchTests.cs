@@ -1,0 +1,59 @@
+using Roulette.Engine.UI;
+using Roulette.Game.Match.OpponentBets;
+using Roulette.Game.Shell;
+using Roulette.Game.Table;
+using Roulette.Game.Table.Betting;
+using Roulette.Rooms.Client.Tests.Support;
+
+namespace Roulette.Game.Tests.Match;
+
+/// <summary>A match whose opponent left mid-round leaves nothing behind for the next match.</summary>
+[Collection(GameCollection.Name)]
+public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>
+{
+    private static List<string> Rows(MultiplayerBetUI drawer) => [.. drawer.content!.Children
+        .Where(c => !c.GameObject.IsDestroyRequested)
+        .Select(c => c.Find("Text")!.GameObject.GetComponent<Text>()!.Value)];
+
+    [Fact]
+    public async Task AfterTheOpponentLeftMidRoundTheNextMatchStartsWithNoStakeBetOrBetRow()
+    {
+        await using var match = new MatchDriver(fixture);
+        await match.RoomWithOpponentAsync();
+        await match.AtTableAsync();
+        match.App.Press("chip25");
+        await match.TapBetAsync(17);
+        await match.TapBetAsync(17);
+        await match.Frames(() => match.Opponent.Calls.Count(c => c.Method == "UpdateMultiplayerBet") == 2, "both bets announced");
+        Assert.Equal(50, ResultManager.totalBet);
+
+        match.Opponent.Client.LeaveRoom(becomeInactive: false);
+        await match.Frames(() => match.Scene == Constants.HomeScene, "home");
+        Assert.Null(TableState.Current);
+
+        // The next match: a new room, a new opponent, the same player.
+        await match.RoomWithOpponentAsync();
+        await match.AtTableAsync();
+        // The loading screen of the way home fades out over the new table first.
+        await match.Run(2f);
+        await match.Settle();
+        var state = TableState.Current!;
+        var drawer = match.Find<MultiplayerBetUI>();
+
+        Assert.Equal(0, state.TotalBet);
+        Assert.Empty(state.Stakes);
+        Assert.Equal("Bet: 0.00", match.Table.textBet!.Value);
+        Assert.Empty(Rows(drawer));
+        var gameCard = match.Opponent.Client.PlayerListOthers.Single().CustomProperties;
+        Assert.False(gameCard.ContainsKey(MultiplayerBetUI.TotalBetKey), "The new opponent sees no bet the player did not place in this match.");
+
+        match.App.Press("chip5");
+        await match.TapBetAsync(17);
+        Assert.Equal(5, state.TotalBet);
+        await match.Frames(() => match.Opponent.Calls.Count(c => c.Method == "UpdateMultiplayerBet") == 1, "the bet announced");
+        await match.Settle();
+
+        Assert.Equal("5.00", gameCard[MultiplayerBetUI.TotalBetKey]);
+        Assert.Equal(["Player1 :Bet : 5.00"], Rows(drawer));
+    }
+}
