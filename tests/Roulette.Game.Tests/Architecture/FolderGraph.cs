@@ -247,11 +247,12 @@ public sealed class FolderGraph
         or ConstructorInitializerSyntax or PrimaryConstructorBaseTypeSyntax;
 
     // The source declaration behind a bound symbol, or null for what the sources do not declare (other assemblies,
-    // namespaces, locals, parameters).
+    // namespaces, locals, parameters, the language's own operators on an enum or delegate).
     private static ISymbol? Declaration(ISymbol symbol, Compilation compilation)
     {
         var declared = (symbol is IMethodSymbol { ReducedFrom: { } extension } ? extension : symbol).OriginalDefinition;
-        if (declared.Kind is not (SymbolKind.NamedType or SymbolKind.Method or SymbolKind.Property or SymbolKind.Field or SymbolKind.Event))
+        if (declared.Kind is not (SymbolKind.NamedType or SymbolKind.Method or SymbolKind.Property or SymbolKind.Field or SymbolKind.Event)
+            || declared is IMethodSymbol { MethodKind: MethodKind.BuiltinOperator })
             return null;
         return SymbolEqualityComparer.Default.Equals(declared.ContainingAssembly, compilation.Assembly) ? declared : null;
     }
