@@ -1,10 +1,8 @@
-using Roulette.Engine;
 using Roulette.Engine.Tweening;
 using Roulette.Game.App;
 using Roulette.Game.Lobby;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
-using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 
 namespace Roulette.Game.Tests.App;

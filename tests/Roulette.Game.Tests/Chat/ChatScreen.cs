@@ -4,7 +4,6 @@ using Roulette.Chat.Tests.Support;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Chat;
-using Roulette.Game.Shell;
 using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 using Roulette.Testing;

@@ -1,5 +1,4 @@
 using Notification;
-using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Lobby;
 using Roulette.Game.PlayMode;
@@ -9,7 +8,6 @@ using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
 using Vendrix.Controller.Home;
-using Vendrix.Photon;
 
 namespace Roulette.Game.Tests.Lobby;
 

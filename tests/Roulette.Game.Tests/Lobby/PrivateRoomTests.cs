@@ -1,7 +1,5 @@
-using Roulette.Engine.UI;
 using Roulette.Game.Lobby;
 using Roulette.Game.Tests.App;
-using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 
 namespace Roulette.Game.Tests.Lobby;

@@ -4,7 +4,6 @@ using Roulette.Game.Lobby;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Lobby;
 

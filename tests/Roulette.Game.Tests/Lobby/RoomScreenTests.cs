@@ -3,7 +3,6 @@ using Roulette.Game.Accounts.Api;
 using Roulette.Game.Lobby;
 using Roulette.Game.Shell;
 using Roulette.Game.UiKit;
-using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
 using Vendrix.Lobby;

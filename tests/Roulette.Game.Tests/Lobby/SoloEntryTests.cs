@@ -1,9 +1,7 @@
 using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
-using Roulette.Game.Table.Betting;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Lobby;
 

@@ -1,7 +1,4 @@
 using Roulette.Engine;
-using Roulette.Engine.UI;
-using Roulette.Game.Match;
-using Roulette.Game.Table;
 using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;

@@ -1,11 +1,9 @@
 using Roulette.Engine;
 using Roulette.Game.Match;
-using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
 using Roulette.Game.Tests.App;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
-using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;

@@ -21,7 +21,7 @@ public sealed class ListenerTests
 
     public sealed class RoomListListener : PhotonListener<List<RoomInfo>>
     {
-        public int Got;
+        public int Got { get; private set; }
 
         public override void OnPhotonEventExecuted(List<RoomInfo> data) => Got++;
     }

@@ -2,7 +2,6 @@ using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;

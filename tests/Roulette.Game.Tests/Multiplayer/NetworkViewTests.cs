@@ -130,7 +130,7 @@ public sealed class NetworkViewTests(RoomServerFixture fixture) : IClassFixture<
 
     public sealed class Misspelt : Component
     {
-        public string Method = "";
+        public string Method { get; set; } = "";
 
         protected override void Awake() => GetComponent<NetworkView>()!.Register(Method, () => { });
     }

@@ -9,7 +9,6 @@ using Roulette.Game.Shell;
 using Roulette.Game.Table;
 using Roulette.Game.Table.Wheels;
 using Roulette.Game.Tests.Table.Round;
-using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Roulette.Testing;
@@ -34,6 +33,7 @@ public sealed class OlderPathStage : IAsyncDisposable
     private readonly List<TestPlayer> _others = [];
 
     /// <param name="address">The room service; null means none (the manager then cannot connect).</param>
+    /// <param name="withManager">Whether the stage also holds the older path's manager.</param>
     public OlderPathStage(Uri? address, bool withManager = false)
     {
         GameStatics.Reset();

@@ -1,7 +1,6 @@
 using Roulette.Engine;
 using Roulette.Game.Shell;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Shell;
 

@@ -1,6 +1,5 @@
 using Roulette.Engine;
 using Roulette.Game.Shell;
-using Roulette.Game.UiKit;
 using Roulette.Testing;
 
 namespace Roulette.Game.Tests.Shell;

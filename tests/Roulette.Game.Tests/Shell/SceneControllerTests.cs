@@ -3,7 +3,6 @@ using Roulette.Game.Lobby;
 using Roulette.Game.Shell;
 using Roulette.Game.Table.Round;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Shell;
 

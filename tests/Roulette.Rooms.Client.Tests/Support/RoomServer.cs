@@ -3,7 +3,6 @@ using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.Logging;
-using Roulette.Rooms;
 
 namespace Roulette.Rooms.Client.Tests.Support;
 

@@ -5,7 +5,6 @@ using Roulette.Game.Accounts.Api;
 using Roulette.Game.Shell;
 using Roulette.Game.Tests.Accounts.Rest;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Accounts.Screens;
 

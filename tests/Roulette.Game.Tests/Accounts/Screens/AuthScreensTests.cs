@@ -1,12 +1,9 @@
-using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Accounts;
 using Roulette.Game.Accounts.Api;
 using Roulette.Game.Accounts.Screens;
 using Roulette.Game.Shell;
 using Roulette.Game.Tests.Accounts.Rest;
-using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Accounts.Screens;
 

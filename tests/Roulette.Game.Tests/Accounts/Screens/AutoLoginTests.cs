@@ -2,7 +2,6 @@ using Roulette.Engine;
 using Roulette.Game.Accounts.Api;
 using Roulette.Game.Shell;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Tests.Accounts.Screens;
 

@@ -1,4 +1,3 @@
-using Roulette.Engine;
 using Roulette.Game.Shell.Audio;
 using Roulette.Game.Tests.Table.Round;
 

@@ -1,6 +1,5 @@
 using Roulette.Engine;
 using Roulette.Game.Shell.Audio;
-using Xunit;
 
 namespace Roulette.Game.Tests.Shell.Audio;
 

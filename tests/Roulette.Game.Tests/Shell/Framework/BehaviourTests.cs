@@ -14,8 +14,8 @@ public sealed class BehaviourTests
 
     public sealed class FirstController : Behaviour<View>
     {
-        public int Inits;
-        public View? SeenPrefab;
+        public int Inits { get; private set; }
+        public View? SeenPrefab { get; private set; }
 
         protected override void Init()
         {
@@ -35,8 +35,8 @@ public sealed class BehaviourTests
 
     public sealed class ModelController : Behaviour<View, ScoreView>
     {
-        public ScoreView? ModelAtInit;
-        public View? PrefabAtInit;
+        public ScoreView? ModelAtInit { get; private set; }
+        public View? PrefabAtInit { get; private set; }
 
         protected override void Init()
         {

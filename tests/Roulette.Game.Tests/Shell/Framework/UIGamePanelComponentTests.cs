@@ -12,7 +12,7 @@ public sealed class UIGamePanelComponentTests
 {
     public sealed class CountingPanel : UIGamePanelComponent
     {
-        public int Inits;
+        public int Inits { get; private set; }
 
         public IGameManager? Listener => gameEventListener;
 

@@ -4,8 +4,6 @@ using Roulette.Engine.UI;
 using Roulette.Game.Shell;
 using Roulette.Game.Shell.Panels;
 using Roulette.Game.Tests.App;
-using Roulette.Game.UiKit;
-using Vendrix;
 
 namespace Roulette.Game.Tests.Shell.Notifications;
 

@@ -1,5 +1,4 @@
 using Roulette.Engine.UI;
-using Roulette.Game.Match;
 using Roulette.Game.Shell.Settings;
 using Roulette.Game.Tests.Table.Round;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Roulette.Engine.UI;
-using Roulette.Game.Match;
 using Roulette.Game.Shell.Settings;
 using Roulette.Game.Tests.Table.Round;
 

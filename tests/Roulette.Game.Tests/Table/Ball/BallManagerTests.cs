@@ -1,4 +1,3 @@
-using Roulette.Engine;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Tests.Table.Round;
 

@@ -1,4 +1,3 @@
-using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Chips;

@@ -1,6 +1,5 @@
 using Roulette.Engine.UI;
 using Roulette.Game.Table.Betting;
-using Roulette.Game.Table.Round;
 using Roulette.Game.Tests.Table.Round;
 
 namespace Roulette.Game.Tests.Table.Betting;

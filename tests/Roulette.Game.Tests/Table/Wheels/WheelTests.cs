@@ -1,5 +1,4 @@
 using System.Numerics;
-using Roulette.Engine;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
