@@ -1,4 +1,3 @@
-using Roulette.Contracts.Rooms;
 using Roulette.Rooms.Client.Tests.Support;
 
 namespace Roulette.Rooms.Client.Tests;

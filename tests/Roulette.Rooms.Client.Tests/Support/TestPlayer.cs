@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Roulette.Contracts.Rooms;
 
 namespace Roulette.Rooms.Client.Tests.Support;
 
