@@ -291,7 +291,7 @@ public class ChatView : Component, IChatClientListener
         chatViewList.Add(entry);
     }
 
-    private IEnumerable<PrivateChat> RowsOf(string nickName)
+    private List<PrivateChat> RowsOf(string nickName)
     {
         var rows = PlayerRows ?? PhotonListener<PlayerStatus>.Current as IChatPlayerRows;
         if (rows is null)
