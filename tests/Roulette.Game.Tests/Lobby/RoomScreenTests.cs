@@ -190,7 +190,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
         // The American wheel is chosen by its exact game type; its lobby is then "American".
         Roulette.Game.PlayMode.MyData.gametype = Roulette.Game.PlayMode.MyData.AmericanGameType;
         PhotonBaseController.Instance!.ConnectToPhoton(PlayerStatus.PHOTON_LOBBY, false);
-        await _lobby.Frames(() => LobbyDriver.Client.CurrentLobby?.Name == "American", "in the American lobby");
+        await _lobby.Frames(() => LobbyDriver.Client.InLobby && LobbyDriver.Client.CurrentLobby?.Name == "American", "in the American lobby");
         var room = "usa-" + Guid.NewGuid().ToString("N")[..6];
         await CreateAsync(room);
         var bob = await _lobby.OtherAsync("bob");
