@@ -1,9 +1,9 @@
-using System.Globalization;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Roulette.Desktop.Rendering;
 using Roulette.Engine;
+using Roulette.Game.Table;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Roulette.Desktop.Drawing;
@@ -16,9 +16,6 @@ namespace Roulette.Desktop.Drawing;
 /// </summary>
 public sealed class DrawAssets : IDisposable
 {
-    public const string ChipPrefix = "chip.";
-    public const string WheelIcon = "wheel.icon";
-
     // Enough sides for a chip to look round close up; each chip's copy is made on the CPU.
     private const int ChipSegments = 40;
 
@@ -80,32 +77,48 @@ public sealed class DrawAssets : IDisposable
 
     public MeshData ChipSide => _chipSide ??= MeshBuilder.CylinderSide(0.5f, 1f, ChipSegments);
 
-    public Texture2D Shadow => Texture("shadow")!;
+    public Texture2D Shadow => Texture(TextureNames.Shadow)!;
+
+    /// <summary>Which texture a material's texture name stands for (<see cref="TextureNames"/>); needs no graphics device.</summary>
+    public static TextureKind TextureOf(string? name) => name switch
+    {
+        null => TextureKind.None,
+        TextureNames.Felt => TextureKind.Felt,
+        TextureNames.Wood => TextureKind.Wood,
+        TextureNames.Metal => TextureKind.Metal,
+        TextureNames.Chrome => TextureKind.Chrome,
+        TextureNames.White => TextureKind.White,
+        TextureNames.Shadow => TextureKind.Shadow,
+        TextureNames.Circle => TextureKind.Circle,
+        TextureNames.Panel => TextureKind.Panel,
+        _ when TextureNames.TryChipValue(name, out _) => TextureKind.ChipFace,
+        _ => TextureKind.Unknown,
+    };
 
     /// <summary>
-    /// A surface texture by the name a material gives: "felt", "wood", "metal", "chrome", "white", "shadow",
-    /// "circle", "panel" or a chip face ("chip.25"). Null for none, for a chip face not built yet, and for an
-    /// unknown name (which is logged once).
+    /// A surface texture by the name a material gives (<see cref="TextureOf"/>). Null for none, for a chip face
+    /// not built yet, and for an unknown name (which is logged once).
     /// </summary>
     public Texture2D? Texture(string? name)
     {
         if (name is null)
             return null;
-        if (name.StartsWith(ChipPrefix, StringComparison.Ordinal))
-            return Chip(name)?.Face;
         if (_textures.TryGetValue(name, out var known))
             return known;
-        var texture = name switch
+        var kind = TextureOf(name);
+        if (kind == TextureKind.ChipFace)
+            return Chip(name)?.Face;
+        var texture = kind switch
         {
             // Neutral felt and metal: the material's colour gives them their tint.
-            "felt" => TextureFactory.Felt(_device, new XnaColor(228, 228, 228)),
-            "wood" => TextureFactory.Mahogany(_device),
-            "metal" => TextureFactory.BrushedMetal(_device, new XnaColor(214, 214, 220)),
-            "chrome" => TextureFactory.Chrome(_device),
-            "white" => TextureFactory.White(_device),
-            "shadow" => TextureFactory.ShadowBlob(_device),
-            "circle" => TextureFactory.Circle(_device, 256),
-            "panel" => TextureFactory.RoundedPanel(_device),
+            TextureKind.Felt => TextureFactory.Felt(_device, new XnaColor(228, 228, 228)),
+            TextureKind.Wood => TextureFactory.Mahogany(_device),
+            TextureKind.Metal => TextureFactory.BrushedMetal(_device, new XnaColor(214, 214, 220)),
+            TextureKind.Chrome => TextureFactory.Chrome(_device),
+            TextureKind.White => TextureFactory.White(_device),
+            TextureKind.Shadow => TextureFactory.ShadowBlob(_device),
+            TextureKind.Circle => TextureFactory.Circle(_device, 256),
+            TextureKind.Panel => TextureFactory.RoundedPanel(_device),
             _ => null,
         };
         if (texture is null)
@@ -121,7 +134,7 @@ public sealed class DrawAssets : IDisposable
     {
         if (_chips.TryGetValue(name, out var chip))
             return chip;
-        if (!TryChipValue(name, out _))
+        if (!TextureNames.TryChipValue(name, out _))
         {
             Warn(name, $"'{name}' names no chip: chip textures are 'chip.' and a whole value from 1, such as 'chip.25'.");
             _chips[name] = null;
@@ -178,7 +191,7 @@ public sealed class DrawAssets : IDisposable
                 _chips[name] = null;
                 continue;
             }
-            TryChipValue(name, out var value);
+            TextureNames.TryChipValue(name, out var value);
             _chipPainter ??= new ChipTexturePainter(_device, font);
             var style = ChipStyle.For(value);
             _chips[name] = new ChipTextures(Own(_chipPainter.PaintFace(style)), Own(_chipPainter.PaintSide(style)));
@@ -205,9 +218,6 @@ public sealed class DrawAssets : IDisposable
             item.Dispose();
         _owned.Clear();
     }
-
-    private static bool TryChipValue(string name, out int value) =>
-        int.TryParse(name.AsSpan(ChipPrefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out value) && value > 0;
 
     private static Texture2D WheelPicture(GraphicsDevice device, WheelModel wheel, MeshBuffers ball) =>
         WheelIconRenderer.Render(device, wheel, ball, 768);

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Roulette.Desktop.Rendering;
+using Roulette.Game.UiKit;
 using static Roulette.Desktop.Drawing.GlyphShapes;
 
 namespace Roulette.Desktop.Drawing;
@@ -34,16 +35,16 @@ public static class IconPainter
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float? Distance(string name, Vector2 p) => name switch
     {
-        "icon.home" => Home(p),
-        "icon.settings" => Gear(p),
-        "icon.undo" => Undo(p),
-        "icon.clear" => Cross(p),
-        "icon.rebet" => Repeat(p),
-        "icon.spin" => Spin(p),
-        "icon.sound" => Speaker(p),
-        "icon.music" => Note(p),
-        "icon.eye" => Eye(p),
-        "icon.eye.off" => EyeCrossed(p),
+        SpriteNames.Home => Home(p),
+        SpriteNames.Settings => Gear(p),
+        SpriteNames.Undo => Undo(p),
+        SpriteNames.Clear => Cross(p),
+        SpriteNames.Rebet => Repeat(p),
+        SpriteNames.Spin => Spin(p),
+        SpriteNames.Sound => Speaker(p),
+        SpriteNames.Music => Note(p),
+        SpriteNames.Eye => Eye(p),
+        SpriteNames.EyeOff => EyeCrossed(p),
         _ => null,
     };
 

@@ -2,14 +2,15 @@ using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Roulette.Desktop.Rendering;
+using Roulette.Game.Table;
+using Roulette.Game.UiKit;
 
 namespace Roulette.Desktop.Drawing;
 
 /// <summary>
-/// The interface's sprites by name, painted the first time a widget shows them, all but the wheel picture in
-/// one <see cref="SpriteAtlas"/>: "white" (or none) a plain rectangle, "panel" a rounded rectangle for
-/// nine-slicing, "circle", "ring", the chip faces "chip.N", the icons, and "wheel.icon". Unknown names are
-/// logged once and drawn as plain rectangles.
+/// The interface's sprites by name (<see cref="SpriteNames"/>, and the chip faces by their texture names), painted
+/// the first time a widget shows them, all but the wheel picture in one <see cref="SpriteAtlas"/>. Unknown names
+/// are logged once and drawn as plain rectangles.
 /// </summary>
 public sealed class SpriteLibrary : IDisposable
 {
@@ -41,41 +42,55 @@ public sealed class SpriteLibrary : IDisposable
 
     public Sprite Panel { get; }
 
+    /// <summary>How a sprite name is painted; needs no graphics device.</summary>
+    public static SpriteKind KindOf(string? name) => name switch
+    {
+        null or SpriteNames.Plain => SpriteKind.Plain,
+        SpriteNames.Panel => SpriteKind.Panel,
+        SpriteNames.Circle => SpriteKind.Circle,
+        SpriteNames.Ring => SpriteKind.Ring,
+        SpriteNames.WheelIcon => SpriteKind.WheelPicture,
+        _ when TextureNames.TryChipValue(name, out _) => SpriteKind.ChipFace,
+        _ when IconPainter.IsIcon(name) => SpriteKind.Icon,
+        _ => SpriteKind.Unknown,
+    };
+
     /// <summary>The sprite, or null while one painted through a render target waits for the next frame.</summary>
     public Sprite? Find(string? name)
     {
-        if (name is null || name == "white")
+        // The two that most widgets show come first, before any lookup.
+        if (name is null || name == SpriteNames.Plain)
             return Plain;
-        if (name == "panel")
+        if (name == SpriteNames.Panel)
             return Panel;
         if (_painted.TryGetValue(name, out var sprite))
             return sprite ?? Plain;
-        if (name == DrawAssets.WheelIcon)
-            return _assets.WheelPicture() is { } picture ? Sprite.Whole(picture) : null;
 
-        Color[]? pixels;
+        Color[] pixels;
         int size;
-        if (name.StartsWith(DrawAssets.ChipPrefix, StringComparison.Ordinal))
+        switch (KindOf(name))
         {
-            if (_assets.Chip(name) is not { } chip)
-                return null;
-            pixels = Read(chip.Face);
-            size = chip.Face.Width;
-        }
-        else
-        {
-            (pixels, size) = name switch
-            {
-                "circle" => (Round(RoundSize, 1f), RoundSize),
-                "ring" => (Round(RoundSize, 0.075f), RoundSize),
-                _ => (IconPainter.Paint(name), IconPainter.Size),
-            };
-            if (pixels is null)
-            {
+            case SpriteKind.WheelPicture:
+                return _assets.WheelPicture() is { } picture ? Sprite.Whole(picture) : null;
+            case SpriteKind.ChipFace:
+                if (_assets.Chip(name) is not { } chip)
+                    return null;
+                pixels = Read(chip.Face);
+                size = chip.Face.Width;
+                break;
+            case SpriteKind.Circle:
+                (pixels, size) = (Round(RoundSize, 1f), RoundSize);
+                break;
+            case SpriteKind.Ring:
+                (pixels, size) = (Round(RoundSize, 0.075f), RoundSize);
+                break;
+            case SpriteKind.Icon:
+                (pixels, size) = (IconPainter.Paint(name)!, IconPainter.Size);
+                break;
+            default:
                 _assets.Warn("sprite:" + name, $"No sprite is named '{name}'; it is drawn as a plain rectangle.");
                 _painted[name] = null;
                 return Plain;
-            }
         }
         sprite = Place(pixels, size, size, 0, 0);
         _painted[name] = sprite;

@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Roulette.Desktop.Rendering;
 using Roulette.Engine;
+using Roulette.Game.Table;
 using static Roulette.Desktop.Drawing.XnaConvert;
 using EngineMaterial = Roulette.Engine.Material;
 
@@ -15,6 +16,9 @@ namespace Roulette.Desktop.Drawing;
 public sealed class WorldDrawer : IDisposable
 {
     private const float ShadowLift = 0.0008f;
+
+    // A chip whose material names no face shows the smallest denomination.
+    private static readonly string s_plainChip = TextureNames.Chip(1);
 
     private static readonly Vector2[] s_corners = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
@@ -59,15 +63,15 @@ public sealed class WorldDrawer : IDisposable
         host.CollectLive(_surfaces);
         foreach (var renderer in _renderers)
         {
-            switch (renderer.Mesh)
+            switch (MeshOf(renderer.Mesh))
             {
-                case "wheel.european":
+                case MeshKind.WheelEuropean:
                     _assets.Wheel(WheelKind.European);
                     break;
-                case "wheel.american":
+                case MeshKind.WheelAmerican:
                     _assets.Wheel(WheelKind.American);
                     break;
-                case "chip":
+                case MeshKind.Chip:
                     _assets.Chip(ChipTextureName(renderer.Material));
                     break;
                 default:
@@ -146,40 +150,53 @@ public sealed class WorldDrawer : IDisposable
             batch.Dispose();
     }
 
+    /// <summary>What a mesh renderer's mesh name (<see cref="MeshNames"/>) is drawn as; needs no graphics device.</summary>
+    public static MeshKind MeshOf(string? mesh) => mesh switch
+    {
+        MeshNames.Box => MeshKind.Box,
+        MeshNames.Quad => MeshKind.Quad,
+        MeshNames.Cylinder => MeshKind.Cylinder,
+        MeshNames.Sphere or MeshNames.Ball => MeshKind.Ball,
+        MeshNames.Chip => MeshKind.Chip,
+        MeshNames.WheelEuropean => MeshKind.WheelEuropean,
+        MeshNames.WheelAmerican => MeshKind.WheelAmerican,
+        MeshNames.Cloth => MeshKind.Cloth,
+        _ => MeshKind.Unknown,
+    };
+
     private void DrawRenderer(MeshRenderer renderer)
     {
         var transform = renderer.Transform;
         var world = ToXna(transform.LocalToWorldMatrix);
-        switch (renderer.Mesh)
+        switch (MeshOf(renderer.Mesh))
         {
-            case "box":
+            case MeshKind.Box:
                 DrawOrDefer(renderer, _assets.Box, world);
                 if (!renderer.Transparent)
                     _boxes.Add(world);
                 break;
-            case "quad":
+            case MeshKind.Quad:
                 DrawOrDefer(renderer, _assets.Quad, world);
                 break;
-            case "cylinder":
+            case MeshKind.Cylinder:
                 DrawOrDefer(renderer, _assets.Cylinder, world);
                 break;
-            case "sphere":
-            case "ball":
+            case MeshKind.Ball:
                 DrawBall(renderer.Material, world);
                 break;
-            case "chip":
+            case MeshKind.Chip:
                 AddChip(renderer, world);
                 break;
-            case "wheel.european":
+            case MeshKind.WheelEuropean:
                 DrawWheel(WheelKind.European, transform, world);
                 break;
-            case "wheel.american":
+            case MeshKind.WheelAmerican:
                 DrawWheel(WheelKind.American, transform, world);
                 break;
-            case "cloth":
+            case MeshKind.Cloth:
                 // A cloth with a printed layout is drawn with the printed surfaces.
                 if (renderer.GameObject.GetComponent<PrintedSurface>() is null)
-                    DrawMesh(_assets.Quad, world, renderer.Material, _assets.Texture("felt"), 1f);
+                    DrawMesh(_assets.Quad, world, renderer.Material, _assets.Texture(TextureNames.Felt), 1f);
                 break;
             default:
                 _assets.Warn("mesh:" + renderer.Mesh, $"No mesh is named '{renderer.Mesh}' ('{transform.Path}'); it is not drawn.");
@@ -333,7 +350,7 @@ public sealed class WorldDrawer : IDisposable
     /// </summary>
     private void DrawRim(PrintedSurface surface, in Matrix cloth)
     {
-        if (_assets.Texture("wood") is not { } wood)
+        if (_assets.Texture(TextureNames.Wood) is not { } wood)
             return;
         var halfSize = new Vector2(surface.Width / 2f, surface.Height / 2f) * new Vector2(cloth.Right.Length(), cloth.Backward.Length());
         var frame = Unscaled(cloth);
@@ -439,5 +456,5 @@ public sealed class WorldDrawer : IDisposable
         }
     }
 
-    private static string ChipTextureName(EngineMaterial material) => material.Texture ?? "chip.1";
+    private static string ChipTextureName(EngineMaterial material) => material.Texture ?? s_plainChip;
 }

@@ -2,6 +2,7 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Roulette.Engine;
+using Roulette.Game.Table;
 using Color = Microsoft.Xna.Framework.Color;
 using EngineColor = Roulette.Engine.Color;
 
@@ -34,7 +35,7 @@ public sealed class ClothPainter
     public Texture2D Paint(GraphicsDevice device, PrintedSurface surface, int pixelsPerUnit)
     {
         ArgumentNullException.ThrowIfNull(surface);
-        return Paint(device, surface.Width, surface.Height, surface.Items, surface.Background, surface.BackgroundTexture == "felt", pixelsPerUnit);
+        return Paint(device, surface.Width, surface.Height, surface.Items, surface.Background, surface.BackgroundTexture == TextureNames.Felt, pixelsPerUnit);
     }
 
     /// <summary>Paints <paramref name="items"/> on a <paramref name="printWidth"/> × <paramref name="printHeight"/> cloth of <paramref name="background"/>.</summary>

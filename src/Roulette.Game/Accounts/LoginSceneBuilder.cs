@@ -15,10 +15,9 @@ namespace Roulette.Game.Accounts;
 /// </summary>
 public sealed class LoginSceneBuilder : ISceneBuilder
 {
-    public const string ShowSprite = "icon.eye";
-    public const string UnShowSprite = "icon.eye.off";
+    public const string ShowSprite = SpriteNames.Eye;
+    public const string UnShowSprite = SpriteNames.EyeOff;
 
-    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_panelAnchor = new(0.5f, 0.54f);
     private static readonly Vector2 s_fieldSize = new(640, 92);
     private static readonly Vector2 s_bigButton = new(560, 110);
@@ -28,12 +27,12 @@ public sealed class LoginSceneBuilder : ISceneBuilder
     public void Build()
     {
         var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>(c => c.Background = Theme.FeltDark);
+        camera.AddComponent<Camera>(c => c.Background = Palette.FeltDark);
 
         var canvas = Widgets.Canvas("AuthCanvas", 0);
         var root = canvas.Transform;
-        Widgets.Backdrop(root, "background", Theme.Felt).GetComponent<Image>()!.RaycastTarget = false;
-        Widgets.Label(root, "title", "ROULETTE", new Vector2(0.5f, 0), new Vector2(0, 72), new Vector2(1200, 120), 96, Theme.Gold, bold: true);
+        Widgets.Backdrop(root, "background", Palette.Felt).GetComponent<Image>()!.RaycastTarget = false;
+        Widgets.Label(root, "title", "ROULETTE", Anchors.Top, new Vector2(0, 72), new Vector2(1200, 120), 96, Palette.Gold, bold: true);
 
         var loginCanvas = Screen(root, "LoginCanvas", "LOG IN", out var loginPanel);
         var signUpCanvas = Screen(root, "SignUPCanvas", "CREATE YOUR ACCOUNT", out var signUpPanel);
@@ -61,9 +60,9 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var email = Field(panel, "email", "E-mail", -200, InputContentType.Email);
         var password = Field(panel, "password", "Password", -85, InputContentType.Password, -50);
         var (eyeBtn, icon) = Eye(panel, -85);
-        var loginBtn = Big(panel, "loginBtn", "LOG IN", 50, Theme.ButtonFace);
+        var loginBtn = Big(panel, "loginBtn", "LOG IN", 50, Palette.ButtonFace);
         var forgotPassword = Small(panel, "forgotPassword", "Forgot your password?", 165);
-        var createAccountBtn = Big(panel, "createAccountBtn", "CREATE ACCOUNT", 290, Theme.Panel);
+        var createAccountBtn = Big(panel, "createAccountBtn", "CREATE ACCOUNT", 290, Palette.Panel);
         // The forgotten-password link is bound here, as scene data: it only switches screens. The log-in
         // controller lets go of it with the rest of its view's buttons.
         forgotPassword.OnClick.AddListener(() =>
@@ -102,7 +101,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var email = Field(panel, "email", "E-mail", -40, InputContentType.Email);
         var password = Field(panel, "password", "Password", 65, InputContentType.Password, -50);
         var (eyeBtn, icon) = Eye(panel, 65);
-        var create = Big(panel, "OnCreateAccounte", "SIGN UP", 195, Theme.ButtonFace);
+        var create = Big(panel, "OnCreateAccounte", "SIGN UP", 195, Palette.ButtonFace);
         var haveAccount = Small(panel, "HaveAccounte", "I already have an account", 310);
         signUpCanvas.AddComponent<SignView>(v =>
         {
@@ -119,14 +118,14 @@ public sealed class LoginSceneBuilder : ISceneBuilder
 
     private static Text BuildOtp(Transform panel, GameObject otpScreen, GameObject signUpCanvas, GameObject loginCanvas)
     {
-        Widgets.Label(panel, "otpHint", "Enter the code of your new account.", s_centre, new Vector2(0, -230), new Vector2(800, 60), 36,
-            Theme.Cream);
-        Widgets.Label(panel, "demoOtpCaption", "Your code", s_centre, new Vector2(0, -150), new Vector2(600, 50), 30,
-            Theme.Cream.WithAlpha(0.7f));
-        var demoOtp = Widgets.Label(panel, "demoOtp", "", s_centre, new Vector2(0, -85), new Vector2(600, 90), 72, Theme.GoldLight, bold: true);
+        Widgets.Label(panel, "otpHint", "Enter the code of your new account.", Anchors.Centre, new Vector2(0, -230), new Vector2(800, 60), 36,
+            Palette.Cream);
+        Widgets.Label(panel, "demoOtpCaption", "Your code", Anchors.Centre, new Vector2(0, -150), new Vector2(600, 50), 30,
+            Palette.Cream.WithAlpha(0.7f));
+        var demoOtp = Widgets.Label(panel, "demoOtp", "", Anchors.Centre, new Vector2(0, -85), new Vector2(600, 90), 72, Palette.GoldLight, bold: true);
         var otpField = Field(panel, "otpField", "Code", 50, InputContentType.Alphanumeric);
         otpField.CharacterLimit = 12;
-        var verify = Big(panel, "otpVerificationBtn", "VERIFY", 190, Theme.ButtonFace);
+        var verify = Big(panel, "otpVerificationBtn", "VERIFY", 190, Palette.ButtonFace);
         otpScreen.AddComponent<OTPVerificationView>(v =>
         {
             v.SignUPCanvas = signUpCanvas;
@@ -141,18 +140,18 @@ public sealed class LoginSceneBuilder : ISceneBuilder
 
     private static void BuildForgot(Transform panel, GameObject forgotCanvas, GameObject signUpCanvas, GameObject loginCanvas, GameObject otpScreen)
     {
-        Widgets.Label(panel, "forgotHint", "We will e-mail you a code to set a new password.", s_centre, new Vector2(0, -265),
-            new Vector2(800, 60), 34, Theme.Cream);
+        Widgets.Label(panel, "forgotHint", "We will e-mail you a code to set a new password.", Anchors.Centre, new Vector2(0, -265),
+            new Vector2(800, 60), 34, Palette.Cream);
         var email = Field(panel, "email", "E-mail", -175, InputContentType.Email);
-        var forgotBtn = Big(panel, "forgotBtn", "SEND CODE", -55, Theme.ButtonFace);
+        var forgotBtn = Big(panel, "forgotBtn", "SEND CODE", -55, Palette.ButtonFace);
 
-        var resetPanel = Widgets.Group(panel, "resetPanel");
+        var resetPanel = Widgets.Fill(panel, "resetPanel").GameObject;
         var reset = resetPanel.Transform;
         var resetCode = Field(reset, "resetCode", "Code from the e-mail", 70, InputContentType.Alphanumeric);
         resetCode.CharacterLimit = 12;
         var password = Field(reset, "password", "New password", 175, InputContentType.Password, -50);
         var (eyeBtn, icon) = Eye(reset, 175);
-        var resetBtn = Big(reset, "resetBtn", "SET NEW PASSWORD", 290, Theme.ButtonFace);
+        var resetBtn = Big(reset, "resetBtn", "SET NEW PASSWORD", 290, Palette.ButtonFace);
         resetPanel.SetActive(false);
 
         var loginBtn = Small(panel, "loginBtn", "Back to log in", 385);
@@ -173,35 +172,27 @@ public sealed class LoginSceneBuilder : ISceneBuilder
     // One screen: a gold-rimmed dark panel in the middle with its heading; the contents go inside.
     private static GameObject Screen(Transform parent, string name, string heading, out Transform panel)
     {
-        var screen = Widgets.Group(parent, name);
-        var rim = Widgets.Panel(screen.Transform, "frame", s_panelAnchor, Vector2.Zero, new Vector2(908, 888), Theme.Gold);
-        rim.GetComponent<Image>()!.RaycastTarget = false;
-        panel = Widgets.Panel(screen.Transform, "panel", s_panelAnchor, Vector2.Zero, new Vector2(900, 880), Theme.Panel).Transform;
-        Widgets.Label(panel, name + "Heading", heading, s_centre, new Vector2(0, -360), new Vector2(840, 80), 50, Theme.Gold, bold: true);
+        var screen = Widgets.Fill(parent, name).GameObject;
+        panel = Widgets.FramedPanel(screen.Transform, s_panelAnchor, new Vector2(900, 880));
+        Widgets.Label(panel, name + "Heading", heading, Anchors.Centre, new Vector2(0, -360), new Vector2(840, 80), 50, Palette.Gold, bold: true);
         return screen;
     }
 
     private static InputField Field(Transform panel, string name, string placeholder, float y, InputContentType type, float x = 0) =>
-        Widgets.Input(panel, name, placeholder, s_centre, new Vector2(x, y), type == InputContentType.Password ? s_fieldSize - new Vector2(100, 0) : s_fieldSize, type);
+        Widgets.Input(panel, name, placeholder, Anchors.Centre, new Vector2(x, y), type == InputContentType.Password ? s_fieldSize - new Vector2(100, 0) : s_fieldSize, type);
 
     // The eye button right of a password field; its icon shows whether the password is hidden.
     private static (Button Button, Image Icon) Eye(Transform panel, float y)
     {
-        var button = Widgets.Button(panel, "eyeBtn", "", s_centre, new Vector2(275, y), new Vector2(90, 92), Theme.ButtonFace, null);
-        var iconObj = new GameObject("passwordIcon", button.Transform);
-        iconObj.AddComponent<RectTransform>(r => r.Place(s_centre, Vector2.Zero, new Vector2(56, 56)));
-        var icon = iconObj.AddComponent<Image>(i =>
-        {
-            i.Sprite = UnShowSprite;
-            i.Color = Theme.Cream;
-            i.RaycastTarget = false;
-        });
+        var button = Widgets.Button(panel, "eyeBtn", "", Anchors.Centre, new Vector2(275, y), new Vector2(90, 92), Palette.ButtonFace, null);
+        var icon = Widgets.Image(Widgets.Rect(button.Transform, "passwordIcon", Anchors.Centre, Vector2.Zero, new Vector2(56, 56)), UnShowSprite,
+            Palette.Cream, raycast: false);
         return (button, icon);
     }
 
     private static Button Big(Transform panel, string name, string caption, float y, Color face) =>
-        Widgets.Button(panel, name, caption, s_centre, new Vector2(0, y), s_bigButton, face, null, 44);
+        Widgets.Button(panel, name, caption, Anchors.Centre, new Vector2(0, y), s_bigButton, face, null, 44);
 
     private static Button Small(Transform panel, string name, string caption, float y) =>
-        Widgets.Button(panel, name, caption, s_centre, new Vector2(0, y), new Vector2(520, 76), Theme.Panel, null, 32);
+        Widgets.Button(panel, name, caption, Anchors.Centre, new Vector2(0, y), new Vector2(520, 76), Palette.Panel, null, 32);
 }

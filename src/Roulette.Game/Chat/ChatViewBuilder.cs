@@ -12,23 +12,11 @@ namespace Roulette.Game.Chat;
 /// </summary>
 public static class ChatViewBuilder
 {
-    private static readonly Vector2 s_topLeft = Vector2.Zero;
-    private static readonly Vector2 s_bottomLeft = new(0, 1);
-    private static readonly Vector2 s_bottomRight = new(1, 1);
-    private static readonly Color s_tabIdle = Theme.FeltDark;
-    private static readonly Color s_badge = new(0.8f, 0.1f, 0.1f, 1);
 
     /// <summary>The whole chat stretched over <paramref name="parent"/>, with this many private conversation slots.</summary>
     public static ChatView Build(Transform parent, int conversationSlots = 8)
     {
-        var root = new GameObject("ChatView", parent);
-        root.AddComponent<RectTransform>(r => r.Stretch());
-        root.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = Theme.Panel;
-        });
+        var root = Widgets.Image(Widgets.Fill(parent, "ChatView"), SpriteNames.Panel, Palette.Panel, sliced: true).GameObject;
 
         var groupBtn = Tab(root.Transform, "groupBtn", "Room", new Vector2(16, 12), new Vector2(240, 60), out var groupToggle, out _);
         groupToggle.SetIsOnWithoutNotify(true);
@@ -43,15 +31,15 @@ public static class ChatViewBuilder
             slots[i].SetActive(false);
         }
 
-        var input = Widgets.Input(root.Transform, "message", "Type a message", s_bottomLeft, new Vector2(16 + 320, -56), new Vector2(640, 80), characterLimit: 500, fontSize: 34);
+        var input = Widgets.Input(root.Transform, "message", "Type a message", Anchors.BottomLeft, new Vector2(16 + 320, -56), new Vector2(640, 80), characterLimit: 500, fontSize: 34);
         if (input.TargetGraphic is Image face)
-            face.Color = Theme.Cream;
+            face.Color = Palette.Cream;
         if (input.TextComponent is { } typed)
-            typed.Color = Theme.FeltDark;
+            typed.Color = Palette.FeltDark;
         var placeholder = input.Placeholder!;
         placeholder.Color = new Color(0, 0, 0, 1);
-        var send = Widgets.Button(root.Transform, "sendBtn", "SEND", s_bottomRight, new Vector2(-286, -56), new Vector2(170, 80), Theme.ButtonFace, null, 34);
-        var clear = Widgets.Button(root.Transform, "clearBtn", "CLEAR", s_bottomRight, new Vector2(-101, -56), new Vector2(170, 80), Theme.ButtonDanger, null, 34);
+        var send = Widgets.Button(root.Transform, "sendBtn", "SEND", Anchors.BottomRight, new Vector2(-286, -56), new Vector2(170, 80), Palette.ButtonFace, null, 34);
+        var clear = Widgets.Button(root.Transform, "clearBtn", "CLEAR", Anchors.BottomRight, new Vector2(-101, -56), new Vector2(170, 80), Palette.ButtonDanger, null, 34);
 
         var view = root.AddComponent<ChatView>(v =>
         {
@@ -107,25 +95,13 @@ public static class ChatViewBuilder
     public static PrivateChat AddPrivateChat(GameObject row, Vector2 anchor, Vector2 position, Vector2 size)
     {
         ArgumentNullException.ThrowIfNull(row);
-        var button = Widgets.Button(row.Transform, "privateChatBtn", "CHAT", anchor, position, size, Theme.ButtonFace, null, 26);
-        var badge = new GameObject("chatBadge", button.Transform);
-        badge.AddComponent<RectTransform>(r => r.Place(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(40, 40)));
-        badge.AddComponent<Image>(i =>
-        {
-            i.Sprite = "circle";
-            i.Color = s_badge;
-            i.RaycastTarget = false;
-        });
-        var number = new GameObject("chatNumberText", button.Transform);
-        number.AddComponent<RectTransform>(r => r.Place(new Vector2(1, 0), new Vector2(-4, 4), new Vector2(40, 40)));
-        var numberText = number.AddComponent<Text>(t =>
-        {
-            t.FontSize = 24;
-            t.Bold = true;
-            t.Color = Color.White;
-        });
+        var button = Widgets.Button(row.Transform, "privateChatBtn", "CHAT", anchor, position, size, Palette.ButtonFace, null, 26);
+        var badge = Widgets.Image(Widgets.Rect(button.Transform, "chatBadge", Anchors.TopRight, new Vector2(-4, 4), new Vector2(40, 40)), SpriteNames.Circle,
+            Palette.Badge, raycast: false).GameObject;
+        var numberText = Widgets.Label(Widgets.Rect(button.Transform, "chatNumberText", Anchors.TopRight, new Vector2(-4, 4), new Vector2(40, 40)), "", 24,
+            Color.White, TextAlignment.Center, bold: true, wrap: true);
         badge.SetActive(false);
-        number.SetActive(false);
+        numberText.GameObject.SetActive(false);
         return row.AddComponent<PrivateChat>(p =>
         {
             p.privateChatBtn = button;
@@ -137,56 +113,29 @@ public static class ChatViewBuilder
 
     private static GameObject Tab(Transform parent, string name, string caption, Vector2 position, Vector2 size, out Toggle toggle, out Text label)
     {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>(r => r.Place(s_topLeft, position, size, s_topLeft));
-        var face = obj.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = s_tabIdle;
-        });
-        var on = new GameObject("On", obj.Transform);
-        on.AddComponent<RectTransform>(r => r.Stretch(3, 3, 3, 3));
-        var mark = on.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = Theme.ButtonFace;
-            i.RaycastTarget = false;
-        });
-        var text = new GameObject("Label", obj.Transform);
-        text.AddComponent<RectTransform>(r => r.Stretch());
-        label = text.AddComponent<Text>(t =>
-        {
-            t.Value = caption;
-            t.FontSize = 32;
-            t.Bold = true;
-            t.Color = Theme.Cream;
-        });
-        toggle = obj.AddComponent<Toggle>(t =>
+        var rect = Widgets.Rect(parent, name, Anchors.TopLeft, position, size);
+        var face = Widgets.Image(rect, SpriteNames.Panel, Palette.FeltDark, sliced: true);
+        var mark = Widgets.Image(Widgets.Fill(rect.Transform, "On", 3), SpriteNames.Panel, Palette.ButtonFace, sliced: true, raycast: false);
+        label = Widgets.Label(Widgets.Fill(rect.Transform, "Label"), caption, 32, Palette.Cream, TextAlignment.Center, bold: true, wrap: true);
+        toggle = rect.GameObject.AddComponent<Toggle>(t =>
         {
             t.TargetGraphic = face;
             t.Checkmark = mark;
         });
-        return obj;
+        return rect.GameObject;
     }
 
     // A clipping viewport under the tabs and above the input; returns it and its content.
     private static (GameObject Viewport, GameObject Content) ScrollArea(Transform parent, string name)
     {
-        var viewport = new GameObject(name, parent);
-        viewport.AddComponent<RectTransform>(r => r.Stretch(16, 84, 16, 112));
-        viewport.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = Theme.FeltDark;
-        });
+        var viewportRect = Widgets.Fill(parent, name).Stretch(16, 84, 16, 112);
+        Widgets.Image(viewportRect, SpriteNames.Panel, Palette.FeltDark, sliced: true);
+        var viewport = viewportRect.GameObject;
         viewport.AddComponent<RectMask>();
         var content = Content(viewport.Transform, name + "Content");
         viewport.AddComponent<ScrollRect>(s =>
         {
-            s.Viewport = viewport.GetComponent<RectTransform>();
+            s.Viewport = viewportRect;
             s.Content = content.GetComponent<RectTransform>();
         });
         return (viewport, content);
@@ -216,16 +165,11 @@ public static class ChatViewBuilder
     private static GameObject Entry(Transform? parent, bool self)
     {
         var obj = new GameObject(self ? "ChatEntrySelf" : "ChatEntry", parent);
-        obj.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(0, 96));
-        var background = obj.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = self ? Theme.ButtonFace : Theme.Felt;
-        });
+        var background = Widgets.Image(obj.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(0, 96)), SpriteNames.Panel,
+            self ? Palette.ButtonFace : Palette.Felt, sliced: true);
         var alignment = self ? TextAlignment.Right : TextAlignment.Left;
-        var sender = EntryText(obj.Transform, "sender", new Vector2(0, 6), 40, 26, Theme.GoldLight, alignment, bold: true);
-        var message = EntryText(obj.Transform, "message", new Vector2(0, 44), 46, 30, Theme.Cream, alignment, bold: false);
+        var sender = EntryText(obj.Transform, "sender", new Vector2(0, 6), 40, 26, Palette.GoldLight, alignment, bold: true);
+        var message = EntryText(obj.Transform, "message", new Vector2(0, 44), 46, 30, Palette.Cream, alignment, bold: false);
         obj.AddComponent<ChatTextView>(v =>
         {
             v.sender = sender;

@@ -20,7 +20,6 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 {
     public string Name => Constants.HomeScene;
 
-    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_choiceAnchor = new(0.66f, 0.55f);
     private static readonly Vector2 s_bigButton = new(620, 130);
 
@@ -36,14 +35,14 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         }
 
         var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>(c => c.Background = Theme.FeltDark);
+        camera.AddComponent<Camera>(c => c.Background = Palette.FeltDark);
 
         var canvas = Widgets.Canvas("HomeCanvas", 0);
         var root = canvas.Transform;
-        Widgets.Backdrop(root, "homeBase", Theme.FeltDark);
+        Widgets.Backdrop(root, "homeBase", Palette.FeltDark);
         var backgroundUI = Background(root);
 
-        var homePanel = Widgets.Group(root, "homePanel");
+        var homePanel = Widgets.Fill(root, "homePanel").GameObject;
         var home = homePanel.AddComponent<HomePanel>(p => p.panelType = Panel.HOME);
         var panels = homePanel.Transform;
 
@@ -61,30 +60,30 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         var publicLobbyUI = LobbySceneBuilder.PublicLobby(panels, manager);
         var privateRoomUI = LobbySceneBuilder.PrivateRooms(panels, manager);
 
-        var statusText = Widgets.Label(root, "Status", "OFFLINE", new Vector2(1, 0),
-            new Vector2(-40, 40), new Vector2(900, 60), 30, Theme.GoldLight);
+        var statusText = Widgets.Label(root, "Status", "OFFLINE", Anchors.TopRight,
+            new Vector2(-40, 40), new Vector2(900, 60), 30, Palette.GoldLight);
         var status = statusText.GameObject;
         status.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0);
         statusText.Alignment = TextAlignment.Right;
         status.AddComponent<ConnectionStatusView>(v => v.statusText = statusText);
         status.SetActive(false);
 
-        var backbutton = Widgets.Button(root, "backbutton", "‹  BACK", new Vector2(0, 0), new Vector2(40, 40), new Vector2(260, 96),
-            Theme.ButtonFace, manager.OnBackButtonClick, 36).GameObject;
+        var backbutton = Widgets.Button(root, "backbutton", "‹  BACK", Anchors.TopLeft, new Vector2(40, 40), new Vector2(260, 96),
+            Palette.ButtonFace, manager.OnBackButtonClick, 36).GameObject;
         backbutton.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
         backbutton.AddComponent<RoomButton>();
         backbutton.SetActive(false);
 
-        var quitButton = Widgets.Button(root, "quitButton", "QUIT", new Vector2(1, 1), new Vector2(-40, -40), new Vector2(220, 90),
-            Theme.ButtonDanger, SceneController.QuitGame, 34).GameObject;
+        var quitButton = Widgets.Button(root, "quitButton", "QUIT", Anchors.BottomRight, new Vector2(-40, -40), new Vector2(220, 90),
+            Palette.ButtonDanger, SceneController.QuitGame, 34).GameObject;
         quitButton.GetComponent<RectTransform>()!.Pivot = Vector2.One;
         quitButton.AddComponent<RoomButton>();
-        Widgets.Label(root, "quitHint", "Esc: quit", new Vector2(1, 1), new Vector2(-400, -62), new Vector2(240, 50), 26,
-            Theme.Cream.WithAlpha(0.6f));
+        Widgets.Label(root, "quitHint", "Esc: quit", Anchors.BottomRight, new Vector2(-400, -62), new Vector2(240, 50), 26,
+            Palette.Cream.WithAlpha(0.6f));
 
         // Log-out asks first (the shell's log-out screen), then forgets the automatic log-in.
-        var logoutButton = Widgets.Button(root, "logoutButton", "LOG OUT", new Vector2(0, 1), new Vector2(40, -40), new Vector2(260, 90),
-            Theme.ButtonFace, SceneController.LogoutGame, 34).GameObject;
+        var logoutButton = Widgets.Button(root, "logoutButton", "LOG OUT", Anchors.BottomLeft, new Vector2(40, -40), new Vector2(260, 90),
+            Palette.ButtonFace, SceneController.LogoutGame, 34).GameObject;
         logoutButton.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 1);
         logoutButton.AddComponent<RoomButton>();
 
@@ -112,26 +111,16 @@ public sealed class HomeSceneBuilder : ISceneBuilder
     // Felt, a gold title and the wheel: hidden while an online screen fills the view.
     private static GameObject Background(Transform parent)
     {
-        var bg = Widgets.Backdrop(parent, "backgroundUI", Theme.Felt);
+        var bg = Widgets.Backdrop(parent, "backgroundUI", Palette.Felt);
         var t = bg.Transform;
-        Widgets.Backdrop(t, "vignette", Theme.FeltDark.WithAlpha(0.35f)).GetComponent<Image>()!.RaycastTarget = false;
-        var band = new GameObject("goldBand", t);
-        band.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 200), new Vector2(1920, 6), new Vector2(0.5f, 0.5f)));
-        band.AddComponent<Image>(i =>
-        {
-            i.Color = Theme.Gold;
-            i.RaycastTarget = false;
-        });
-        var wheel = new GameObject("wheelImage", t);
-        wheel.AddComponent<RectTransform>(r => r.Place(new Vector2(0.25f, 0.55f), Vector2.Zero, new Vector2(640, 640), s_centre));
-        wheel.AddComponent<Image>(i =>
-        {
-            i.Sprite = "wheel.icon";
-            i.RaycastTarget = false;
-        });
-        Widgets.Label(t, "title", "ROULETTE", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1400, 170), 140, Theme.Gold, bold: true);
-        Widgets.Label(t, "subtitle", "EUROPEAN  &  AMERICAN  TABLES", new Vector2(0.5f, 0), new Vector2(0, 225), new Vector2(1200, 60), 36,
-            Theme.GoldLight);
+        Widgets.Backdrop(t, "vignette", Palette.FeltDark.WithAlpha(0.35f)).GetComponent<Image>()!.RaycastTarget = false;
+        Widgets.Image(Widgets.Rect(t, "goldBand", Anchors.Top, new Vector2(0, 200), new Vector2(1920, 6), Anchors.Centre), null, Palette.Gold,
+            raycast: false);
+        Widgets.Image(Widgets.Rect(t, "wheelImage", new Vector2(0.25f, 0.55f), Vector2.Zero, new Vector2(640, 640), Anchors.Centre), SpriteNames.WheelIcon,
+            Color.White, raycast: false);
+        Widgets.Label(t, "title", "ROULETTE", Anchors.Top, new Vector2(0, 120), new Vector2(1400, 170), 140, Palette.Gold, bold: true);
+        Widgets.Label(t, "subtitle", "EUROPEAN  &  AMERICAN  TABLES", Anchors.Top, new Vector2(0, 225), new Vector2(1200, 60), 36,
+            Palette.GoldLight);
         return bg;
     }
 
@@ -143,10 +132,10 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         {
             var (buttonName, caption, hint, onClick) = options[i];
             var y = -40 + i * 190;
-            var button = Widgets.Button(panel, buttonName, caption, s_centre, new Vector2(0, y), s_bigButton, Theme.ButtonFace, onClick, 52);
+            var button = Widgets.Button(panel, buttonName, caption, Anchors.Centre, new Vector2(0, y), s_bigButton, Palette.ButtonFace, onClick, 52);
             button.GameObject.AddComponent<RoomButton>();
-            Widgets.Label(panel, buttonName + "Hint", hint, new Vector2(0.5f, 0.5f), new Vector2(0, y + 88), new Vector2(620, 40), 26,
-                Theme.Cream.WithAlpha(0.75f));
+            Widgets.Label(panel, buttonName + "Hint", hint, Anchors.Centre, new Vector2(0, y + 88), new Vector2(620, 40), 26,
+                Palette.Cream.WithAlpha(0.75f));
         }
         screen.SetActive(false);
         return screen;
@@ -155,11 +144,9 @@ public sealed class HomeSceneBuilder : ISceneBuilder
     // A gold-rimmed dark panel (beside the wheel for the choices); the screen's contents go inside it.
     private static GameObject ScreenPanel(Transform parent, string name, string heading, Vector2 anchor, out Transform panel)
     {
-        var screen = Widgets.Group(parent, name);
-        var rim = Widgets.Panel(screen.Transform, "frame", anchor, Vector2.Zero, new Vector2(828, 648), Theme.Gold);
-        rim.GetComponent<Image>()!.RaycastTarget = false;
-        panel = Widgets.Panel(screen.Transform, "panel", anchor, Vector2.Zero, new Vector2(820, 640), Theme.Panel).Transform;
-        Widgets.Label(panel, name + "Heading", heading, s_centre, new Vector2(0, -245), new Vector2(780, 80), 50, Theme.Gold, bold: true);
+        var screen = Widgets.Fill(parent, name).GameObject;
+        panel = Widgets.FramedPanel(screen.Transform, anchor, new Vector2(820, 640));
+        Widgets.Label(panel, name + "Heading", heading, Anchors.Centre, new Vector2(0, -245), new Vector2(780, 80), 50, Palette.Gold, bold: true);
         return screen;
     }
 }

@@ -23,46 +23,35 @@ public static class LobbySceneBuilder
 
     public const int CodeFontSize = 110;
 
-    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
-    private static readonly Vector2 s_top = new(0.5f, 0);
-    private static readonly Color s_rowFace = Color.FromBytes(0x14, 0x2A, 0x22);
-    private static readonly Color s_selfFace = Color.FromBytes(0x3A, 0x30, 0x10);
 
     /// <summary>The public lobby: create and random-join buttons, and the room list of the chosen wheel kind.</summary>
     public static GameObject PublicLobby(Transform parent, RoomManager manager)
     {
         var screen = ScreenPanel(parent, "publicLobbyUI", "PUBLIC ROOMS", new Vector2(1500, 900), out var panel);
 
-        var create = Widgets.Button(panel, "createRoomButton", "CREATE ROOM", s_centre, new Vector2(500, -330), new Vector2(380, 96),
-            Theme.ButtonFace, null, 38);
-        var random = Widgets.Button(panel, "randomJoinButton", "QUICK JOIN", s_centre, new Vector2(-500, -330), new Vector2(380, 96),
-            Theme.ButtonFace, null, 38);
-        var host = Widgets.Label(panel, "startGame", "You host this table", s_centre, new Vector2(0, -330), new Vector2(500, 50), 28,
-            Theme.GoldLight).GameObject;
+        var create = Widgets.Button(panel, "createRoomButton", "CREATE ROOM", Anchors.Centre, new Vector2(500, -330), new Vector2(380, 96),
+            Palette.ButtonFace, null, 38);
+        var random = Widgets.Button(panel, "randomJoinButton", "QUICK JOIN", Anchors.Centre, new Vector2(-500, -330), new Vector2(380, 96),
+            Palette.ButtonFace, null, 38);
+        var host = Widgets.Label(panel, "startGame", "You host this table", Anchors.Centre, new Vector2(0, -330), new Vector2(500, 50), 28,
+            Palette.GoldLight).GameObject;
         host.SetActive(false);
 
-        var list = Widgets.Group(panel, "roomList");
-        list.GetComponent<RectTransform>()!.Place(s_centre, new Vector2(0, 20), new Vector2(1380, 560), s_centre);
-        var face = list.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = Theme.FeltDark;
-        });
-        face.RaycastTarget = true;
-        var lobbyText = Widgets.Label(list.Transform, "lobbyText", "Open tables of your wheel", s_top, new Vector2(0, 30), new Vector2(900, 44),
-            28, Theme.Cream.WithAlpha(0.7f));
+        var list = Widgets.Fill(panel, "roomList").Place(Anchors.Centre, new Vector2(0, 20), new Vector2(1380, 560), Anchors.Centre);
+        Widgets.Image(list, SpriteNames.Panel, Palette.FeltDark, sliced: true);
+        var lobbyText = Widgets.Label(list.Transform, "lobbyText", "Open tables of your wheel", Anchors.Top, new Vector2(0, 30), new Vector2(900, 44),
+            28, Palette.Cream.WithAlpha(0.7f));
         var content = ScrollArea(list.Transform, "roomListScroll", 70);
-        var noRooms = Widgets.Label(list.Transform, "noRoomsInLobbyText", "", s_centre, new Vector2(0, 20), new Vector2(1200, 80), 40, Theme.GoldLight);
+        var noRooms = Widgets.Label(list.Transform, "noRoomsInLobbyText", "", Anchors.Centre, new Vector2(0, 20), new Vector2(1200, 80), 40, Palette.GoldLight);
         noRooms.Color = noRooms.Color.WithAlpha(0);
-        list.AddComponent<LobbyRoomListView>(v =>
+        list.GameObject.AddComponent<LobbyRoomListView>(v =>
         {
             v.lobbyRoomPrefab = RoomRowTemplate();
             v.parent = content;
             v.noRoomsInLobbyText = noRooms;
             v.lobbyText = lobbyText;
         });
-        list.AddComponent<LobbyRoomListController>();
+        list.GameObject.AddComponent<LobbyRoomListController>();
 
         Back(panel, "publicLobbyUIBackButton", new Vector2(0, 370), manager.OnBackButtonClick);
 
@@ -73,7 +62,7 @@ public static class LobbySceneBuilder
             v.playBtn = random;
             v.createBtn = create;
             v.startGame = host;
-            v.roomListGameObject = list;
+            v.roomListGameObject = list.GameObject;
         });
         connect.AddComponent<ConnectRoomController>();
 
@@ -84,12 +73,12 @@ public static class LobbySceneBuilder
     /// <summary>The create-room panel (kind CREATE_ROOM), a modal over the lobby.</summary>
     public static CreateLobbyRoomView CreateRoomPanel(Transform parent)
     {
-        var screen = Widgets.Backdrop(parent, "createRoomPanel", Theme.Backdrop);
-        var panel = RimmedPanel(screen.Transform, new Vector2(980, 660));
-        Widgets.Label(panel, "createRoomHeading", "CREATE A ROOM", s_centre, new Vector2(0, -250), new Vector2(900, 80), 50, Theme.Gold, bold: true);
-        var name = Widgets.Input(panel, "roomNameInput", "Room name", s_centre, new Vector2(0, -120), new Vector2(760, 100), characterLimit: 20);
-        Widgets.Label(panel, "roomSizeCaption", "Players in the room", s_centre, new Vector2(0, -20), new Vector2(760, 50), 30,
-            Theme.Cream.WithAlpha(0.75f));
+        var screen = Widgets.Backdrop(parent, "createRoomPanel", Palette.Backdrop);
+        var panel = Widgets.FramedPanel(screen.Transform, Anchors.Centre, new Vector2(980, 660));
+        Widgets.Label(panel, "createRoomHeading", "CREATE A ROOM", Anchors.Centre, new Vector2(0, -250), new Vector2(900, 80), 50, Palette.Gold, bold: true);
+        var name = Widgets.Input(panel, "roomNameInput", "Room name", Anchors.Centre, new Vector2(0, -120), new Vector2(760, 100), characterLimit: 20);
+        Widgets.Label(panel, "roomSizeCaption", "Players in the room", Anchors.Centre, new Vector2(0, -20), new Vector2(760, 50), 30,
+            Palette.Cream.WithAlpha(0.75f));
 
         var sizeButtons = new List<Button>();
         CreateLobbyRoomView? view = null;
@@ -97,16 +86,16 @@ public static class LobbySceneBuilder
         {
             var size = RoomSizes[i];
             var x = (i - (RoomSizes.Length - 1) / 2f) * 180;
-            var button = Widgets.Button(panel, $"players{size}Button", size.ToString(System.Globalization.CultureInfo.InvariantCulture), s_centre,
-                new Vector2(x, 70), new Vector2(150, 96), Theme.ButtonFace, null, 44);
+            var button = Widgets.Button(panel, $"players{size}Button", size.ToString(System.Globalization.CultureInfo.InvariantCulture), Anchors.Centre,
+                new Vector2(x, 70), new Vector2(150, 96), Palette.ButtonFace, null, 44);
             button.OnClick.AddListener(() => view?.OnClickPlayersInRoom(size));
             button.GameObject.AddComponent<RoomButton>();
             sizeButtons.Add(button);
         }
 
-        var create = Widgets.Button(panel, "createButton", "CREATE", s_centre, new Vector2(160, 220), new Vector2(300, 100), Theme.ButtonFace, null);
-        var close = Widgets.Button(panel, "closeCreateRoomButton", "CANCEL", s_centre, new Vector2(-160, 220), new Vector2(300, 100),
-            Theme.ButtonDanger, null);
+        var create = Widgets.Button(panel, "createButton", "CREATE", Anchors.Centre, new Vector2(160, 220), new Vector2(300, 100), Palette.ButtonFace, null);
+        var close = Widgets.Button(panel, "closeCreateRoomButton", "CANCEL", Anchors.Centre, new Vector2(-160, 220), new Vector2(300, 100),
+            Palette.ButtonDanger, null);
 
         view = screen.AddComponent<CreateLobbyRoomView>(v =>
         {
@@ -126,13 +115,13 @@ public static class LobbySceneBuilder
     /// <summary>The room screen (kind TYPED_LOBBY): the room's name, a row per player, leave, and the chat.</summary>
     public static LobbyRoomView RoomScreen(Transform parent)
     {
-        var screen = Widgets.Backdrop(parent, "roomScreen", Theme.FeltDark);
-        var panel = RimmedPanel(screen.Transform, new Vector2(1820, 1000));
-        var lobbyName = Widgets.Label(panel, "lobbyName", "", s_centre, new Vector2(0, -440), new Vector2(1600, 80), 54, Theme.Gold, bold: true);
-        Widgets.Label(panel, "playersCaption", "PLAYERS", s_centre, new Vector2(-480, -360), new Vector2(620, 50), 32, Theme.GoldLight, bold: true);
+        var screen = Widgets.Backdrop(parent, "roomScreen", Palette.FeltDark);
+        var panel = Widgets.FramedPanel(screen.Transform, Anchors.Centre, new Vector2(1820, 1000));
+        var lobbyName = Widgets.Label(panel, "lobbyName", "", Anchors.Centre, new Vector2(0, -440), new Vector2(1600, 80), 54, Palette.Gold, bold: true);
+        Widgets.Label(panel, "playersCaption", "PLAYERS", Anchors.Centre, new Vector2(-480, -360), new Vector2(620, 50), 32, Palette.GoldLight, bold: true);
 
         var rows = new GameObject("playerRows", panel);
-        rows.AddComponent<RectTransform>(r => r.Place(s_centre, new Vector2(-480, 0), new Vector2(620, 660), s_centre));
+        rows.AddComponent<RectTransform>(r => r.Place(Anchors.Centre, new Vector2(-480, 0), new Vector2(620, 660), Anchors.Centre));
         rows.AddComponent<LayoutGroup>(l =>
         {
             l.Direction = LayoutDirection.Vertical;
@@ -140,15 +129,15 @@ public static class LobbySceneBuilder
         });
 
         var chatArea = new GameObject("chatArea", panel);
-        chatArea.AddComponent<RectTransform>(r => r.Place(s_centre, new Vector2(390, -20), new Vector2(1020, 760), s_centre));
+        chatArea.AddComponent<RectTransform>(r => r.Place(Anchors.Centre, new Vector2(390, -20), new Vector2(1020, 760), Anchors.Centre));
         var chat = ChatViewBuilder.Build(chatArea.Transform);
 
-        var leave = Widgets.Button(panel, "leaveButton", "LEAVE ROOM", s_centre, new Vector2(-480, 420), new Vector2(420, 100),
-            Theme.ButtonDanger, null);
-        var start = Widgets.Button(panel, "startGameButton", "START GAME", s_centre, new Vector2(0, 420), new Vector2(420, 100),
-            Theme.ButtonFace, null);
+        var leave = Widgets.Button(panel, "leaveButton", "LEAVE ROOM", Anchors.Centre, new Vector2(-480, 420), new Vector2(420, 100),
+            Palette.ButtonDanger, null);
+        var start = Widgets.Button(panel, "startGameButton", "START GAME", Anchors.Centre, new Vector2(0, 420), new Vector2(420, 100),
+            Palette.ButtonFace, null);
         start.GameObject.SetActive(false);
-        var starting = Widgets.Label(panel, "startingText", "", s_centre, new Vector2(390, 420), new Vector2(1000, 70), 40, Theme.Gold, bold: true);
+        var starting = Widgets.Label(panel, "startingText", "", Anchors.Centre, new Vector2(390, 420), new Vector2(1000, 70), 40, Palette.Gold, bold: true);
 
         var view = screen.AddComponent<LobbyRoomView>(v =>
         {
@@ -172,31 +161,31 @@ public static class LobbySceneBuilder
     {
         var screen = ScreenPanel(parent, "privateRoomUI", "PRIVATE ROOMS", new Vector2(1100, 800), out var panel);
 
-        var create = Widgets.Button(panel, "privateCreateButton", "CREATE A ROOM", s_centre, new Vector2(0, -110), new Vector2(620, 130),
-            Theme.ButtonFace, null, 50);
-        var join = Widgets.Button(panel, "privateJoinButton", "JOIN BY CODE", s_centre, new Vector2(0, 80), new Vector2(620, 130),
-            Theme.ButtonFace, null, 50);
+        var create = Widgets.Button(panel, "privateCreateButton", "CREATE A ROOM", Anchors.Centre, new Vector2(0, -110), new Vector2(620, 130),
+            Palette.ButtonFace, null, 50);
+        var join = Widgets.Button(panel, "privateJoinButton", "JOIN BY CODE", Anchors.Centre, new Vector2(0, 80), new Vector2(620, 130),
+            Palette.ButtonFace, null, 50);
 
-        var createUI = Widgets.Group(panel, "createUI");
-        Widgets.Label(createUI.Transform, "codeCaption", "Your room code", s_centre, new Vector2(0, -220), new Vector2(800, 50), 32,
-            Theme.Cream.WithAlpha(0.75f));
-        var codeText = Widgets.Label(createUI.Transform, "codeText", "", s_centre, new Vector2(0, -120), new Vector2(800, 140), CodeFontSize,
-            Theme.GoldLight, bold: true);
-        var waiting = Widgets.Label(createUI.Transform, "waitingText", "", s_centre, new Vector2(0, -20), new Vector2(900, 50), 30, Theme.Cream);
-        var share = Widgets.Button(createUI.Transform, "shareButton", "COPY INVITATION", s_centre, new Vector2(0, 80), new Vector2(560, 110),
-            Theme.ButtonFace, null, 42);
-        var start = Widgets.Button(createUI.Transform, "startButton", "START", s_centre, new Vector2(0, 210), new Vector2(360, 100),
-            Theme.ButtonFace, null, 42);
+        var createUI = Widgets.Fill(panel, "createUI").GameObject;
+        Widgets.Label(createUI.Transform, "codeCaption", "Your room code", Anchors.Centre, new Vector2(0, -220), new Vector2(800, 50), 32,
+            Palette.Cream.WithAlpha(0.75f));
+        var codeText = Widgets.Label(createUI.Transform, "codeText", "", Anchors.Centre, new Vector2(0, -120), new Vector2(800, 140), CodeFontSize,
+            Palette.GoldLight, bold: true);
+        var waiting = Widgets.Label(createUI.Transform, "waitingText", "", Anchors.Centre, new Vector2(0, -20), new Vector2(900, 50), 30, Palette.Cream);
+        var share = Widgets.Button(createUI.Transform, "shareButton", "COPY INVITATION", Anchors.Centre, new Vector2(0, 80), new Vector2(560, 110),
+            Palette.ButtonFace, null, 42);
+        var start = Widgets.Button(createUI.Transform, "startButton", "START", Anchors.Centre, new Vector2(0, 210), new Vector2(360, 100),
+            Palette.ButtonFace, null, 42);
         start.Interactable = false;
         createUI.SetActive(false);
 
-        var joinUI = Widgets.Group(panel, "joinUI");
-        Widgets.Label(joinUI.Transform, "joinCaption", "Type your friend's room code", s_centre, new Vector2(0, -200), new Vector2(900, 50), 32,
-            Theme.Cream.WithAlpha(0.75f));
-        var input = Widgets.Input(joinUI.Transform, "codeInput", "Code", s_centre, new Vector2(0, -80), new Vector2(520, 120),
+        var joinUI = Widgets.Fill(panel, "joinUI").GameObject;
+        Widgets.Label(joinUI.Transform, "joinCaption", "Type your friend's room code", Anchors.Centre, new Vector2(0, -200), new Vector2(900, 50), 32,
+            Palette.Cream.WithAlpha(0.75f));
+        var input = Widgets.Input(joinUI.Transform, "codeInput", "Code", Anchors.Centre, new Vector2(0, -80), new Vector2(520, 120),
             InputContentType.Alphanumeric, PrivateRoomUI.CodeLength, 64);
-        var joinRoom = Widgets.Button(joinUI.Transform, "joinCodeButton", "JOIN", s_centre, new Vector2(0, 80), new Vector2(360, 110),
-            Theme.ButtonFace, null, 44);
+        var joinRoom = Widgets.Button(joinUI.Transform, "joinCodeButton", "JOIN", Anchors.Centre, new Vector2(0, 80), new Vector2(360, 110),
+            Palette.ButtonFace, null, 44);
         joinUI.AddComponent<PrivateRoomData>();
         joinUI.SetActive(false);
 
@@ -239,21 +228,15 @@ public static class LobbySceneBuilder
     public static Template RoomRowTemplate() => new("lobbyRoom", parent =>
     {
         var row = new GameObject("lobbyRoom", parent);
-        row.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(0, 96));
-        row.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = s_rowFace;
-        });
-        var name = Widgets.Label(row.Transform, "lobbyNameText", "", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(760, 70), 38, Theme.Cream);
+        Widgets.Image(row.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(0, 96)), SpriteNames.Panel, Palette.RowFace, sliced: true);
+        var name = Widgets.Label(row.Transform, "lobbyNameText", "", Anchors.Left, new Vector2(40, 0), new Vector2(760, 70), 38, Palette.Cream);
         name.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         name.Alignment = TextAlignment.Left;
         name.RichText = false;
-        var limit = Widgets.Label(row.Transform, "lobbyLimit", "", new Vector2(1, 0.5f), new Vector2(-330, 0), new Vector2(160, 70), 38,
-            Theme.GoldLight);
-        var join = Widgets.Button(row.Transform, "joinBtn", "JOIN", new Vector2(1, 0.5f), new Vector2(-130, 0), new Vector2(220, 76),
-            Theme.ButtonFace, null, 36);
+        var limit = Widgets.Label(row.Transform, "lobbyLimit", "", Anchors.Right, new Vector2(-330, 0), new Vector2(160, 70), 38,
+            Palette.GoldLight);
+        var join = Widgets.Button(row.Transform, "joinBtn", "JOIN", Anchors.Right, new Vector2(-130, 0), new Vector2(220, 76),
+            Palette.ButtonFace, null, 36);
         row.AddComponent<LobbyRoomInfoView>(v =>
         {
             v.lobbyNameText = name;
@@ -268,26 +251,21 @@ public static class LobbySceneBuilder
     public static Template PlayerRowTemplate(bool self) => new(self ? "lobbyPlayerInfoSelf" : "lobbyPlayerInfo", parent =>
     {
         var row = new GameObject("playerRow", parent);
-        row.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(0, 72));
-        row.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = self ? s_selfFace : s_rowFace;
-        });
-        var name = Widgets.Label(row.Transform, "playerNameText", "", new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(440, 60), 34,
-            self ? Theme.GoldLight : Theme.Cream, bold: self);
+        Widgets.Image(row.AddComponent<RectTransform>(r => r.SizeDelta = new Vector2(0, 72)), SpriteNames.Panel, self ? Palette.SelfRowFace : Palette.RowFace,
+            sliced: true);
+        var name = Widgets.Label(row.Transform, "playerNameText", "", Anchors.Left, new Vector2(30, 0), new Vector2(440, 60), 34,
+            self ? Palette.GoldLight : Palette.Cream, bold: self);
         name.GetComponent<RectTransform>()!.Pivot = new Vector2(0, 0.5f);
         name.Alignment = TextAlignment.Left;
         name.RichText = false;
         if (self)
         {
-            Widgets.Label(row.Transform, "youText", "YOU", new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(120, 50), 28, Theme.Gold,
+            Widgets.Label(row.Transform, "youText", "YOU", Anchors.Right, new Vector2(-70, 0), new Vector2(120, 50), 28, Palette.Gold,
                 bold: true);
         }
         else
         {
-            ChatViewBuilder.AddPrivateChat(row, new Vector2(1, 0.5f), new Vector2(-70, 0), new Vector2(96, 56));
+            ChatViewBuilder.AddPrivateChat(row, Anchors.Right, new Vector2(-70, 0), new Vector2(96, 56));
         }
         row.AddComponent<PlayerLobbyView>(v => v.playerNameText = name);
         return row;
@@ -323,7 +301,7 @@ public static class LobbySceneBuilder
 
     private static Button Back(Transform panel, string name, Vector2 position, Action? onClick)
     {
-        var button = Widgets.Button(panel, name, "BACK", s_centre, position, new Vector2(360, 100), Theme.ButtonFace, onClick, 44);
+        var button = Widgets.Button(panel, name, "BACK", Anchors.Centre, position, new Vector2(360, 100), Palette.ButtonFace, onClick, 44);
         if (onClick is not null)
             button.GameObject.AddComponent<RoomButton>();
         return button;
@@ -335,23 +313,16 @@ public static class LobbySceneBuilder
         for (var i = 0; i < buttons.Count; i++)
         {
             if (buttons[i].TargetGraphic is { } face)
-                face.Color = RoomSizes[i] == size ? Theme.Gold : Theme.ButtonFace;
+                face.Color = RoomSizes[i] == size ? Palette.Gold : Palette.ButtonFace;
         }
     }
 
     private static GameObject ScreenPanel(Transform parent, string name, string heading, Vector2 size, out Transform panel)
     {
-        var screen = Widgets.Group(parent, name);
-        panel = RimmedPanel(screen.Transform, size);
-        Widgets.Label(panel, name + "Heading", heading, s_centre, new Vector2(0, -size.Y / 2 + 60), new Vector2(size.X - 40, 80), 50, Theme.Gold,
+        var screen = Widgets.Fill(parent, name).GameObject;
+        panel = Widgets.FramedPanel(screen.Transform, Anchors.Centre, size);
+        Widgets.Label(panel, name + "Heading", heading, Anchors.Centre, new Vector2(0, -size.Y / 2 + 60), new Vector2(size.X - 40, 80), 50, Palette.Gold,
             bold: true);
         return screen;
-    }
-
-    private static Transform RimmedPanel(Transform parent, Vector2 size)
-    {
-        var rim = Widgets.Panel(parent, "frame", s_centre, Vector2.Zero, size + new Vector2(8, 8), Theme.Gold);
-        rim.GetComponent<Image>()!.RaycastTarget = false;
-        return Widgets.Panel(parent, "panel", s_centre, Vector2.Zero, size, Theme.Panel).Transform;
     }
 }

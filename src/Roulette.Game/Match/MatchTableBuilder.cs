@@ -63,10 +63,10 @@ public static class MatchTableBuilder
 
     private static StartingCountDowm BuildStartingCountdown(Transform root, out CountdownPhotonTimer startTimer)
     {
-        var start = Ui.Rect("StartingCountDown", root, Ui.Centre, new Vector2(0, -80), new Vector2(460, 230));
-        Ui.Panelled(start, raycast: false);
-        Ui.Label(Ui.Rect("Caption", start.Transform, Ui.Top, new Vector2(0, 18), new Vector2(440, 40)), "GET READY", 34, Ui.Muted, TextAlignment.Center, true);
-        var number = Ui.Label(Ui.Rect("Time", start.Transform, Ui.Top, new Vector2(0, 70), new Vector2(440, 140)), "", 120, Ui.Gold, TextAlignment.Center, true);
+        var start = Widgets.Rect(root, "StartingCountDown", Anchors.Centre, new Vector2(0, -80), new Vector2(460, 230));
+        Widgets.Rimmed(start, raycast: false);
+        Widgets.Label(Widgets.Rect(start.Transform, "Caption", Anchors.Top, new Vector2(0, 18), new Vector2(440, 40)), "GET READY", 34, Palette.Muted, TextAlignment.Center, true);
+        var number = Widgets.Label(Widgets.Rect(start.Transform, "Time", Anchors.Top, new Vector2(0, 70), new Vector2(440, 140)), "", 120, Palette.GoldLight, TextAlignment.Center, true);
         var seconds = TableSettings.Countdown(TableSettings.MatchStartSeconds);
         var timer = start.GameObject.AddComponent<CountdownPhotonTimer>(t =>
         {
@@ -87,33 +87,44 @@ public static class MatchTableBuilder
     // A drawer at the left edge: closed, only its tab sticks out; open, the list of the players' bets.
     private static MultiplayerBetUI BuildBetDrawer(Transform root)
     {
-        var bets = Ui.Rect("multiplayerBetPanel", root, Ui.TopLeft, new Vector2(DrawerClosedX, 200), new Vector2(320, 360), new Vector2(1, 0));
-        Ui.Panelled(bets);
-        Ui.Label(Ui.Rect("Caption", bets.Transform, Ui.Top, new Vector2(0, 12), new Vector2(300, 34)), "BETS", 26, Ui.Gold, TextAlignment.Center, true);
-        var content = Ui.Fill("content", bets.Transform);
+        var bets = Widgets.Rect(root, "multiplayerBetPanel", Anchors.TopLeft, new Vector2(DrawerClosedX, 200), new Vector2(320, 360), new Vector2(1, 0));
+        Widgets.Rimmed(bets);
+        Widgets.Label(Widgets.Rect(bets.Transform, "Caption", Anchors.Top, new Vector2(0, 12), new Vector2(300, 34)), "BETS", 26, Palette.Gold, TextAlignment.Center, true);
+        var content = Widgets.Fill(bets.Transform, "content");
         content.Stretch(16, 56, 16, 16);
         content.GameObject.AddComponent<LayoutGroup>().Spacing = 6;
-        var tab = Ui.Rect("drawerButton", bets.Transform, Ui.TopRight, new Vector2(0, 20), new Vector2(56, 90), new Vector2(0, 0));
-        Ui.Image(tab, "panel", Ui.PanelLight, true);
-        Ui.Label(Ui.Fill("Icon", tab.Transform), ">", 40, Ui.Gold, TextAlignment.Center, true);
+        var tab = Widgets.Rect(bets.Transform, "drawerButton", Anchors.TopRight, new Vector2(0, 20), new Vector2(56, 90), new Vector2(0, 0));
+        Widgets.Image(tab, SpriteNames.Panel, Palette.PanelLight, sliced: true);
+        var icon = Widgets.Label(Widgets.Fill(tab.Transform, "Icon"), ">", 40, Palette.Gold, TextAlignment.Center, true);
         tab.GameObject.AddComponent<Button>();
         bets.GameObject.AddComponent<NetworkView>().ViewId = MatchViewIds.BetDrawer;
         return bets.GameObject.AddComponent<MultiplayerBetUI>(d =>
         {
             d.drawerButton = tab.GameObject;
+            d.drawerIcon = icon.Transform;
             d.content = content.Transform;
-            d.betPrefab = Application.Resources.Get(TableTemplates.BetRow);
+            d.betPrefab = BetRowTemplate();
             d.openX = DrawerOpenX;
             d.closedX = DrawerClosedX;
         });
     }
 
+    // One player's bet in the drawer: its child "Text" carries the line.
+    private static Template BetRowTemplate() => new("betrow", parent =>
+    {
+        var rect = new GameObject("betrow", parent).AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(0, 40);
+        var text = Widgets.Label(rect.Transform, "Text", "", 26, Palette.Cream, TextAlignment.Left);
+        rect.GameObject.AddComponent<BetRowView>(v => v.text = text);
+        return rect.GameObject;
+    });
+
     private static T RoundCountdown<T>(string name, Transform root, string caption, CountDownType type, float naturalSeconds) where T : RoundCountdownPanel, new()
     {
-        var rect = Ui.Rect(name, root, Ui.Top, new Vector2(0, 240), new Vector2(360, 96));
-        Ui.Panelled(rect, raycast: false);
-        Ui.Label(Ui.Rect("Caption", rect.Transform, Ui.Top, new Vector2(0, 8), new Vector2(340, 30)), caption, 24, Ui.Muted, TextAlignment.Center, true);
-        var time = Ui.Label(Ui.Rect("Time", rect.Transform, Ui.Top, new Vector2(0, 40), new Vector2(340, 50)), "", 44, Ui.Gold, TextAlignment.Center, true);
+        var rect = Widgets.Rect(root, name, Anchors.Top, new Vector2(0, 240), new Vector2(360, 96));
+        Widgets.Rimmed(rect, raycast: false);
+        Widgets.Label(Widgets.Rect(rect.Transform, "Caption", Anchors.Top, new Vector2(0, 8), new Vector2(340, 30)), caption, 24, Palette.Muted, TextAlignment.Center, true);
+        var time = Widgets.Label(Widgets.Rect(rect.Transform, "Time", Anchors.Top, new Vector2(0, 40), new Vector2(340, 50)), "", 44, Palette.GoldLight, TextAlignment.Center, true);
         var visual = rect.GameObject.AddComponent<CanvasGroup>();
         visual.Alpha = 0;
         visual.BlocksRaycasts = false;
@@ -134,9 +145,9 @@ public static class MatchTableBuilder
     private static (AddBalanceView Add, UIPanelComponent Wait) BuildBalanceScreens(Transform root)
     {
         var (add, addBox) = BalanceScreen("AddBalanceScreen", root, "OUT OF CHIPS", "Your balance is empty. Add 1000 to keep playing.");
-        var button = Ui.Rect("addBalance", addBox, Ui.Bottom, new Vector2(0, -34), new Vector2(320, 86));
-        var face = Ui.Image(button, "panel", Ui.Gold, true);
-        Ui.Label("Label", button.Transform, "ADD 1000", 36, Ui.Panel, TextAlignment.Center, true);
+        var button = Widgets.Rect(addBox, "addBalance", Anchors.Bottom, new Vector2(0, -34), new Vector2(320, 86));
+        var face = Widgets.Image(button, SpriteNames.Panel, Palette.Gold, sliced: true);
+        Widgets.Label(button.Transform, "Label", "ADD 1000", 36, Palette.Panel, TextAlignment.Center, true);
         var addButton = button.GameObject.AddComponent<Button>();
         addButton.TargetGraphic = face;
         var addView = add.AddComponent<AddBalanceView>(v =>
@@ -155,12 +166,12 @@ public static class MatchTableBuilder
 
     private static (GameObject Screen, Transform Box) BalanceScreen(string name, Transform root, string title, string message)
     {
-        var screen = Ui.Fill(name, root);
-        Ui.Image(screen, null, new Color(0, 0, 0, 0.62f));
-        var box = Ui.Rect("box", screen.Transform, Ui.Centre, Vector2.Zero, new Vector2(860, 380));
-        Ui.Panelled(box);
-        Ui.Label(Ui.Rect("title", box.Transform, Ui.Top, new Vector2(0, 28), new Vector2(820, 56)), title, 46, Ui.Gold, TextAlignment.Center, true);
-        var text = Ui.Label(Ui.Rect("message", box.Transform, Ui.Top, new Vector2(0, 104), new Vector2(800, 120)), message, 30, Ui.Cream);
+        var screen = Widgets.Fill(root, name);
+        Widgets.Image(screen, null, Palette.Backdrop);
+        var box = Widgets.Rect(screen.Transform, "box", Anchors.Centre, Vector2.Zero, new Vector2(860, 380));
+        Widgets.Rimmed(box);
+        Widgets.Label(Widgets.Rect(box.Transform, "title", Anchors.Top, new Vector2(0, 28), new Vector2(820, 56)), title, 46, Palette.Gold, TextAlignment.Center, true);
+        var text = Widgets.Label(Widgets.Rect(box.Transform, "message", Anchors.Top, new Vector2(0, 104), new Vector2(800, 120)), message, 30, Palette.Cream);
         text.Wrap = true;
         return (screen.GameObject, box.Transform);
     }

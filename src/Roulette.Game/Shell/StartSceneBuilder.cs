@@ -17,9 +17,9 @@ public sealed class StartSceneBuilder : ISceneBuilder
     public void Build()
     {
         var camera = new GameObject("Main Camera");
-        camera.AddComponent<Camera>(c => c.Background = Theme.FeltDark);
+        camera.AddComponent<Camera>(c => c.Background = Palette.FeltDark);
         var canvas = Widgets.Canvas("StartCanvas", 0);
-        Widgets.Backdrop(canvas.Transform, "background", Theme.FeltDark);
+        Widgets.Backdrop(canvas.Transform, "background", Palette.FeltDark);
         new GameObject("InitManager").AddComponent<InitManager>(m => m.sceneProperties = new SceneProperties(Constants.HomeScene));
     }
 }

@@ -71,39 +71,39 @@ internal sealed class TableCanvas
 
     private void BuildTopBar(Transform root)
     {
-        homeButton = Ui.IconButton("homeButton", root, Ui.TopLeft, new Vector2(30, 22), 84, "icon.home", "HOME");
+        homeButton = Widgets.IconButton(root, "homeButton", Anchors.TopLeft, new Vector2(30, 22), 84, SpriteNames.Home, "HOME");
 
-        var balance = Ui.Rect("BalancePanel", root, Ui.TopLeft, new Vector2(140, 18), new Vector2(380, 112));
-        Ui.Panelled(balance, raycast: false);
-        Ui.Label(Ui.Rect("Caption", balance.Transform, Ui.Top, new Vector2(0, 8), new Vector2(360, 28)), "BALANCE", 22, Ui.Muted, TextAlignment.Center, true);
-        textBalance = Ui.Label(Ui.Rect("textBalance", balance.Transform, Ui.Top, new Vector2(0, 38), new Vector2(360, 64)), "", 54, Ui.Gold, TextAlignment.Center, true);
+        var balance = Widgets.Rect(root, "BalancePanel", Anchors.TopLeft, new Vector2(140, 18), new Vector2(380, 112));
+        Widgets.Rimmed(balance, raycast: false);
+        Widgets.Label(Widgets.Rect(balance.Transform, "Caption", Anchors.Top, new Vector2(0, 8), new Vector2(360, 28)), "BALANCE", 22, Palette.Muted, TextAlignment.Center, true);
+        textBalance = Widgets.Label(Widgets.Rect(balance.Transform, "textBalance", Anchors.Top, new Vector2(0, 38), new Vector2(360, 64)), "", 54, Palette.GoldLight, TextAlignment.Center, true);
 
-        var bet = Ui.Rect("BetPanel", root, Ui.TopLeft, new Vector2(540, 18), new Vector2(320, 112));
-        Ui.Panelled(bet, raycast: false);
-        Ui.Label(Ui.Rect("Caption", bet.Transform, Ui.Top, new Vector2(0, 8), new Vector2(300, 28)), "TOTAL BET", 22, Ui.Muted, TextAlignment.Center, true);
-        textBet = Ui.Label(Ui.Rect("textBet", bet.Transform, Ui.Top, new Vector2(0, 42), new Vector2(300, 56)), "", 40, Ui.Cream, TextAlignment.Center, true);
+        var bet = Widgets.Rect(root, "BetPanel", Anchors.TopLeft, new Vector2(540, 18), new Vector2(320, 112));
+        Widgets.Rimmed(bet, raycast: false);
+        Widgets.Label(Widgets.Rect(bet.Transform, "Caption", Anchors.Top, new Vector2(0, 8), new Vector2(300, 28)), "TOTAL BET", 22, Palette.Muted, TextAlignment.Center, true);
+        textBet = Widgets.Label(Widgets.Rect(bet.Transform, "textBet", Anchors.Top, new Vector2(0, 42), new Vector2(300, 56)), "", 40, Palette.Cream, TextAlignment.Center, true);
 
-        var result = Ui.Rect("ResultPanel", root, Ui.Top, new Vector2(0, 14), new Vector2(132, 132));
-        Ui.Image(result, "circle", Ui.Panel, false, false);
-        Ui.Image(Ui.Fill("Ring", result.Transform), "ring", Ui.Gold, false, false);
-        resultText = Ui.Label(Ui.Fill("resultText", result.Transform, 10), "", 64, Color.White, TextAlignment.Center, true);
+        var result = Widgets.Rect(root, "ResultPanel", Anchors.Top, new Vector2(0, 14), new Vector2(132, 132));
+        Widgets.Image(result, SpriteNames.Circle, Palette.Panel, raycast: false);
+        Widgets.Image(Widgets.Fill(result.Transform, "Ring"), SpriteNames.Ring, Palette.Gold, raycast: false);
+        resultText = Widgets.Label(Widgets.Fill(result.Transform, "resultText", 10), "", 64, Color.White, TextAlignment.Center, true);
 
-        var fps = Ui.Rect("FPSDisplay", root, Ui.TopLeft, new Vector2(30, 150), new Vector2(300, 28));
-        Ui.Label(fps, "", 20, Ui.Muted, TextAlignment.Left);
+        var fps = Widgets.Rect(root, "FPSDisplay", Anchors.TopLeft, new Vector2(30, 150), new Vector2(300, 28));
+        Widgets.Label(fps, "", 20, Palette.Muted, TextAlignment.Left);
         FpsDisplay = fps.GameObject.AddComponent<FPSDisplay>();
 
-        var timer = Ui.Rect("TimerUI", root, Ui.Top, new Vector2(0, 160), new Vector2(260, 70));
-        Ui.Panelled(timer, raycast: false);
-        TimerText = Ui.Label("Time", timer.Transform, "", 40, Ui.Gold, TextAlignment.Center, true);
+        var timer = Widgets.Rect(root, "TimerUI", Anchors.Top, new Vector2(0, 160), new Vector2(260, 70));
+        Widgets.Rimmed(timer, raycast: false);
+        TimerText = Widgets.Label(timer.Transform, "Time", "", 40, Palette.GoldLight, TextAlignment.Center, true);
         TimerUI = timer.GameObject;
     }
 
     private void BuildHistory(Transform root)
     {
-        var panel = Ui.Rect("HistoryPanel", root, Ui.TopRight, new Vector2(-26, 330), new Vector2(96, 712));
-        Ui.Panelled(panel, raycast: false);
-        Ui.Label(Ui.Rect("Caption", panel.Transform, Ui.Top, new Vector2(0, 8), new Vector2(96, 24)), "LAST 15", 18, Ui.Muted, TextAlignment.Center, true);
-        var content = Ui.Fill("historyContent", panel.Transform);
+        var panel = Widgets.Rect(root, "HistoryPanel", Anchors.TopRight, new Vector2(-26, 330), new Vector2(96, 712));
+        Widgets.Rimmed(panel, raycast: false);
+        Widgets.Label(Widgets.Rect(panel.Transform, "Caption", Anchors.Top, new Vector2(0, 8), new Vector2(96, 24)), "LAST 15", 18, Palette.Muted, TextAlignment.Center, true);
+        var content = Widgets.Fill(panel.Transform, "historyContent");
         content.Stretch(8, 38, 8, 8);
         var layout = content.GameObject.AddComponent<LayoutGroup>();
         layout.Direction = LayoutDirection.Vertical;
@@ -113,31 +113,32 @@ internal sealed class TableCanvas
 
     private void BuildSettings(Transform root)
     {
-        var button = Ui.IconButton("settingsButton", root, Ui.TopRight, new Vector2(-30, 22), 84, "icon.settings", "SETTINGS");
+        var button = Widgets.IconButton(root, "settingsButton", Anchors.TopRight, new Vector2(-30, 22), 84, SpriteNames.Settings, "SETTINGS", out var icon);
 
         // A narrow strip at the right edge: half its width off screen when shut, fully in when open.
-        var drawer = Ui.Rect("SettingsDrawer", root, Ui.TopRight, new Vector2(SettingsUI.ClosedX, 140), new Vector2(60, 130), new Vector2(0.5f, 0));
-        Ui.Panelled(drawer);
-        soundToggle = Ui.IconToggle("soundToggle", drawer.Transform, Ui.Top, new Vector2(0, 8), 50, "icon.sound");
-        musicToggle = Ui.IconToggle("musicToggle", drawer.Transform, Ui.Top, new Vector2(0, 70), 50, "icon.music");
-        volumeSlider = Ui.HorizontalSlider("volumeSlider", drawer.Transform, Ui.TopLeft, new Vector2(-12, 77), new Vector2(220, 36));
+        var drawer = Widgets.Rect(root, "SettingsDrawer", Anchors.TopRight, new Vector2(SettingsUI.ClosedX, 140), new Vector2(60, 130), new Vector2(0.5f, 0));
+        Widgets.Rimmed(drawer);
+        soundToggle = Widgets.IconToggle(drawer.Transform, "soundToggle", Anchors.Top, new Vector2(0, 8), 50, SpriteNames.Sound);
+        musicToggle = Widgets.IconToggle(drawer.Transform, "musicToggle", Anchors.Top, new Vector2(0, 70), 50, SpriteNames.Music);
+        volumeSlider = Widgets.HorizontalSlider(drawer.Transform, "volumeSlider", Anchors.TopLeft, new Vector2(-12, 77), new Vector2(220, 36));
         volumeSlider.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0);
         Settings = drawer.GameObject.AddComponent<SettingsUI>();
         Settings.settingsButton = button.GameObject;
+        Settings.settingsIcon = icon.Transform;
     }
 
     private void BuildChipSelector(Transform root, Template[] chipTemplates)
     {
-        var panel = Ui.Rect("ChipSelector", root, Ui.Bottom, new Vector2(-200, -22), new Vector2(790, 156));
-        Ui.Panelled(panel);
+        var panel = Widgets.Rect(root, "ChipSelector", Anchors.Bottom, new Vector2(-200, -22), new Vector2(790, 156));
+        Widgets.Rimmed(panel);
         var chips = new List<Chip>();
         var values = ChipStack.CHIP_VALUES;
         for (var i = 0; i < values.Length; i++)
         {
-            var rect = Ui.Rect("chip" + values[i], panel.Transform, Ui.TopLeft, new Vector2(22 + i * 128, 20), new Vector2(106, 106));
-            Ui.Image(rect, TableTemplates.ChipName(values[i]), Color.White);
-            var ring = Ui.Rect("ring", rect.Transform, Ui.Centre, Vector2.Zero, new Vector2(124, 124));
-            Ui.Image(ring, "ring", Ui.Gold, false, false);
+            var rect = Widgets.Rect(panel.Transform, "chip" + values[i], Anchors.TopLeft, new Vector2(22 + i * 128, 20), new Vector2(106, 106));
+            Widgets.Image(rect, TextureNames.Chip(values[i]), Color.White);
+            var ring = Widgets.Rect(rect.Transform, "ring", Anchors.Centre, Vector2.Zero, new Vector2(124, 124));
+            Widgets.Image(ring, SpriteNames.Ring, Palette.Gold, raycast: false);
             ring.GameObject.SetActive(false);
             var chip = rect.GameObject.AddComponent<Chip>();
             chip.value = values[i];
@@ -153,10 +154,10 @@ internal sealed class TableCanvas
 
     private void BuildButtons(Transform root)
     {
-        rollButton = Ui.IconButton("rollButton", root, Ui.BottomRight, new Vector2(-150, -44), 150, "icon.spin", "SPIN");
-        rebetButton = Ui.IconButton("rebetButton", root, Ui.BottomRight, new Vector2(-330, -66), 96, "icon.rebet", "REBET");
-        undoButton = Ui.IconButton("undoButton", root, Ui.BottomRight, new Vector2(-446, -66), 96, "icon.undo", "UNDO");
-        clearButton = Ui.IconButton("clearButton", root, Ui.BottomRight, new Vector2(-562, -66), 96, "icon.clear", "CLEAR");
+        rollButton = Widgets.IconButton(root, "rollButton", Anchors.BottomRight, new Vector2(-150, -44), 150, SpriteNames.Spin, "SPIN");
+        rebetButton = Widgets.IconButton(root, "rebetButton", Anchors.BottomRight, new Vector2(-330, -66), 96, SpriteNames.Rebet, "REBET");
+        undoButton = Widgets.IconButton(root, "undoButton", Anchors.BottomRight, new Vector2(-446, -66), 96, SpriteNames.Undo, "UNDO");
+        clearButton = Widgets.IconButton(root, "clearButton", Anchors.BottomRight, new Vector2(-562, -66), 96, SpriteNames.Clear, "CLEAR");
         // Nothing to spin, undo or clear until a chip lies on the table; nothing to repeat before a round.
         rollButton.Interactable = false;
         undoButton.Interactable = false;
@@ -166,12 +167,12 @@ internal sealed class TableCanvas
 
     private void BuildLimitPlate(Transform root)
     {
-        var rect = Ui.Rect("LimitPlate", root, Ui.BottomLeft, new Vector2(30, -30), new Vector2(250, 116));
-        Ui.Panelled(rect, raycast: false);
-        Ui.Label(Ui.Rect("Caption", rect.Transform, Ui.Top, new Vector2(0, 8), new Vector2(230, 24)), "TABLE LIMITS", 20, Ui.Muted, TextAlignment.Center, true);
-        var minT = Ui.Label(Ui.Rect("minT", rect.Transform, Ui.Top, new Vector2(0, 36), new Vector2(230, 34)), "", 28, Ui.Cream);
-        var maxT = Ui.Label(Ui.Rect("maxT", rect.Transform, Ui.Top, new Vector2(0, 72), new Vector2(230, 34)), "", 28, Ui.Cream);
-        var flash = Ui.Image(Ui.Fill("plate", rect.Transform), "panel", Color.White.WithAlpha(0), true, false);
+        var rect = Widgets.Rect(root, "LimitPlate", Anchors.BottomLeft, new Vector2(30, -30), new Vector2(250, 116));
+        Widgets.Rimmed(rect, raycast: false);
+        Widgets.Label(Widgets.Rect(rect.Transform, "Caption", Anchors.Top, new Vector2(0, 8), new Vector2(230, 24)), "TABLE LIMITS", 20, Palette.Muted, TextAlignment.Center, true);
+        var minT = Widgets.Label(Widgets.Rect(rect.Transform, "minT", Anchors.Top, new Vector2(0, 36), new Vector2(230, 34)), "", 28, Palette.Cream);
+        var maxT = Widgets.Label(Widgets.Rect(rect.Transform, "maxT", Anchors.Top, new Vector2(0, 72), new Vector2(230, 34)), "", 28, Palette.Cream);
+        var flash = Widgets.Image(Widgets.Fill(rect.Transform, "plate"), SpriteNames.Panel, Color.White.WithAlpha(0), sliced: true, raycast: false);
         LimitPlate = rect.GameObject.AddComponent<LimitBetPlate>();
         LimitPlate.plate = flash;
         LimitPlate.minT = minT;
@@ -180,17 +181,17 @@ internal sealed class TableCanvas
 
     private void BuildCentre(Transform root)
     {
-        var win = Ui.Rect("winPanel", root, Ui.Centre, new Vector2(0, -250), new Vector2(760, 150));
-        Ui.Image(win, "panel", Ui.Gold, true, false);
-        Ui.Image(Ui.Fill("Face", win.Transform, 5), "panel", new Color(0.22f, 0.13f, 0.02f, 0.94f), true, false);
-        winText = Ui.Label(Ui.Fill("winText", win.Transform, 10), "", 76, Ui.Gold, TextAlignment.Center, true);
+        var win = Widgets.Rect(root, "winPanel", Anchors.Centre, new Vector2(0, -250), new Vector2(760, 150));
+        Widgets.Image(win, SpriteNames.Panel, Palette.Gold, sliced: true, raycast: false);
+        Widgets.Image(Widgets.Fill(win.Transform, "Face", 5), SpriteNames.Panel, Palette.WinFace, sliced: true, raycast: false);
+        winText = Widgets.Label(Widgets.Fill(win.Transform, "winText", 10), "", 76, Palette.GoldLight, TextAlignment.Center, true);
         winPanel = win.GameObject;
         winPanel.SetActive(false);
 
-        var score = Ui.Rect("scorePanel", root, Ui.Centre, Vector2.Zero, new Vector2(960, 420));
-        Ui.Panelled(score);
-        Ui.Label(Ui.Rect("Caption", score.Transform, Ui.Top, new Vector2(0, 16), new Vector2(900, 44)), "SCORES", 36, Ui.Gold, TextAlignment.Center, true);
-        var content = Ui.Fill("contentScore", score.Transform);
+        var score = Widgets.Rect(root, "scorePanel", Anchors.Centre, Vector2.Zero, new Vector2(960, 420));
+        Widgets.Rimmed(score);
+        Widgets.Label(Widgets.Rect(score.Transform, "Caption", Anchors.Top, new Vector2(0, 16), new Vector2(900, 44)), "SCORES", 36, Palette.Gold, TextAlignment.Center, true);
+        var content = Widgets.Fill(score.Transform, "contentScore");
         content.Stretch(40, 80, 40, 30);
         content.GameObject.AddComponent<LayoutGroup>().Spacing = 10;
         contentScore = content.Transform;
@@ -202,11 +203,11 @@ internal sealed class TableCanvas
 
     private void BuildToolTip(Transform root)
     {
-        var layer = Ui.Fill("ToolTipManager", root);
+        var layer = Widgets.Fill(root, "ToolTipManager");
         ToolTipLayer = layer.Transform;
-        var tip = Ui.Rect("toolTip", layer.Transform, Vector2.Zero, Vector2.Zero, new Vector2(100, 46), new Vector2(0.5f, 1.4f));
-        Ui.Image(tip, "panel", Ui.Panel, true, false);
-        var text = Ui.Label(Ui.Fill("toolTipText", tip.Transform), "", 30, Ui.Gold, TextAlignment.Center, true);
+        var tip = Widgets.Rect(layer.Transform, "toolTip", Vector2.Zero, Vector2.Zero, new Vector2(100, 46), new Vector2(0.5f, 1.4f));
+        Widgets.Image(tip, SpriteNames.Panel, Palette.Panel, sliced: true, raycast: false);
+        var text = Widgets.Label(Widgets.Fill(tip.Transform, "toolTipText"), "", 30, Palette.GoldLight, TextAlignment.Center, true);
         tip.GameObject.SetActive(false);
         var manager = layer.GameObject.AddComponent<ToolTipManager>();
         manager.toolTip = tip.GameObject;

@@ -44,7 +44,7 @@ public static class TableSceneBuilder
         var pool = new GameObject("BetPool").AddComponent<BetPool>();
         new GameObject("BalanceManager").AddComponent<BalanceManager>();
         var results = new GameObject("ResultManager").AddComponent<ResultManager>();
-        BuildCloth(layout);
+        results.numberHighlights = BuildCloth(layout);
         var wheel = BuildWheel(american);
 
         var ui = new TableCanvas(chipTemplates);
@@ -117,8 +117,8 @@ public static class TableSceneBuilder
     private static void BuildTable()
     {
         var table = new GameObject("Table");
-        Box("Rail", table.Transform, new Vector3(-0.45f, -0.031f, 0.02f), new Vector3(3.2f, 0.05f, 1.5f), Color.White, "wood");
-        Box("TableTop", table.Transform, new Vector3(-0.45f, -0.011f, 0.02f), new Vector3(3.08f, 0.02f, 1.38f), new Color(0.03f, 0.24f, 0.11f), "felt");
+        Box("Rail", table.Transform, new Vector3(-0.45f, -0.031f, 0.02f), new Vector3(3.2f, 0.05f, 1.5f), Color.White, TextureNames.Wood);
+        Box("TableTop", table.Transform, new Vector3(-0.45f, -0.011f, 0.02f), new Vector3(3.08f, 0.02f, 1.38f), new Color(0.03f, 0.24f, 0.11f), TextureNames.Felt);
     }
 
     private static void Box(string name, Transform parent, Vector3 position, Vector3 size, Color color, string? texture = null)
@@ -127,11 +127,12 @@ public static class TableSceneBuilder
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalScale = size;
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = "box";
+        renderer.Mesh = MeshNames.Box;
         renderer.Material = new Material { Color = color, Texture = texture, Specular = 0.1f };
     }
 
-    private static void BuildCloth(ClothLayout layout)
+    /// <summary>Builds the cloth and its bet spaces; returns the highlight of each number's own space.</summary>
+    private static Dictionary<int, MeshRenderer> BuildCloth(ClothLayout layout)
     {
         var background = new GameObject("_BACKGROUND_");
         var holder = new GameObject("ClothOb", background.Transform);
@@ -139,14 +140,16 @@ public static class TableSceneBuilder
         var surface = clothObject.AddComponent<PrintedSurface>();
         surface.Width = ClothLayout.Width;
         surface.Height = ClothLayout.Height;
+        surface.BackgroundTexture = TextureNames.Felt;
         surface.Items.AddRange(layout.Print);
         clothObject.AddComponent<Cloth>();
 
+        var groups = new Dictionary<string, Transform>(StringComparer.Ordinal);
         var spaces = new Dictionary<BetArea, BetSpace>();
         var highlights = new Dictionary<int, MeshRenderer>();
         foreach (var area in layout.Spaces)
         {
-            var (space, highlight) = BuildSpace(area, GroupObject(clothObject.Transform, area.Group), surface);
+            var (space, highlight) = BuildSpace(area, GroupObject(clothObject.Transform, area.Group, groups), surface);
             spaces[area] = space;
             if (area.Type == BetType.Straight)
                 highlights[area.Numbers[0]] = highlight;
@@ -157,18 +160,23 @@ public static class TableSceneBuilder
 
         foreach (var group in layout.Spaces.Where(s => s.GroupBase > 0).GroupBy(s => s.GroupBase))
         {
-            var splitGroup = GroupObject(clothObject.Transform, group.First().Group).GameObject.AddComponent<SplitBetGroup>();
+            var splitGroup = GroupObject(clothObject.Transform, group.First().Group, groups).GameObject.AddComponent<SplitBetGroup>();
             splitGroup.number = group.Key;
             splitGroup.spaces = group.OrderBy(s => s.GroupSlot).Select(s => spaces[s]).ToArray();
         }
+        return highlights;
     }
 
-    private static Transform GroupObject(Transform cloth, string path)
+    /// <summary>The object of a group path ("outsidebets/dozens") under the cloth, made on first use; <paramref name="made"/> holds those made so far by path.</summary>
+    private static Transform GroupObject(Transform cloth, string path, Dictionary<string, Transform> made)
     {
-        var parent = cloth;
-        foreach (var name in path.Split('/'))
-            parent = parent.Find(name) ?? new GameObject(name, parent).Transform;
-        return parent;
+        if (made.TryGetValue(path, out var known))
+            return known;
+        var cut = path.LastIndexOf('/');
+        var parent = cut < 0 ? cloth : GroupObject(cloth, path[..cut], made);
+        var group = new GameObject(path[(cut + 1)..], parent).Transform;
+        made[path] = group;
+        return group;
     }
 
     private static (BetSpace Space, MeshRenderer Highlight) BuildSpace(BetArea area, Transform parent, PrintedSurface surface)
@@ -184,7 +192,7 @@ public static class TableSceneBuilder
         highlightObject.Transform.LocalPosition = new Vector3(0, 0.0006f + 0.0003f * area.Layer, 0);
         highlightObject.Transform.LocalScale = new Vector3(area.Width, 1, area.Height);
         var highlight = highlightObject.AddComponent<MeshRenderer>();
-        highlight.Mesh = "quad";
+        highlight.Mesh = MeshNames.Quad;
         highlight.Material = new Material { Color = new Color(1f, 0.93f, 0.62f, 0.38f), Emissive = new Color(0.25f, 0.2f, 0.08f) };
         highlight.Transparent = true;
         highlight.Visible = false;
@@ -205,7 +213,7 @@ public static class TableSceneBuilder
         stand.Transform.LocalEulerAngles = new Vector3(-90, 0, 0);
         var wheelObject = new GameObject("Wheel", stand.Transform);
         var renderer = wheelObject.AddComponent<MeshRenderer>();
-        renderer.Mesh = american ? "wheel.american" : "wheel.european";
+        renderer.Mesh = american ? MeshNames.WheelAmerican : MeshNames.WheelEuropean;
         Wheels.Wheel wheel = american ? wheelObject.AddComponent<AmericanWheel>() : wheelObject.AddComponent<EuropeanWheel>();
 
         // The floor of the pockets, for the ball to rest on once physics takes it.
@@ -225,7 +233,7 @@ public static class TableSceneBuilder
 
         var ballObject = new GameObject("Ball", origin.Transform);
         ballObject.Transform.LocalScale = new Vector3(0.018f);
-        ballObject.AddComponent<MeshRenderer>().Mesh = "ball";
+        ballObject.AddComponent<MeshRenderer>().Mesh = MeshNames.Ball;
         ballObject.AddComponent<SphereCollider>().Radius = 0.5f;
         var body = ballObject.AddComponent<RigidBody>();
         body.Radius = 0.009f;

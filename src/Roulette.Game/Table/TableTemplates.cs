@@ -6,18 +6,18 @@ using Roulette.Game.UiKit;
 
 namespace Roulette.Game.Table;
 
-/// <summary>The templates a table instantiates while it runs: stacks, chips, history entries, score lines and bet rows.</summary>
+/// <summary>The templates a table instantiates while it runs: stacks, chips, history entries and score lines.</summary>
 internal static class TableTemplates
 {
     public const string ChipStackTemplate = "chipstack";
     public const string HistoryEntry = "historyentry";
     public const string ScoreLine = "scoreline";
-    public const string BetRow = "betrow";
 
     /// <summary>A chip lying flat: 5 cm across, just under the 1 cm step between chips of a stack.</summary>
     public static readonly Vector3 ChipSize = new(0.05f, 0.0095f, 0.05f);
 
-    public static string ChipName(int value) => "chip." + value;
+    /// <summary>The template of a chip of that denomination, named as its face.</summary>
+    public static string ChipName(int value) => TextureNames.Chip(value);
 
     public static void Register(ResourceRegistry resources)
     {
@@ -33,28 +33,20 @@ internal static class TableTemplates
         {
             var rect = new GameObject("historyentry", parent).AddComponent<RectTransform>();
             rect.SizeDelta = new Vector2(80, 40);
-            Ui.Image(rect, "panel", Ui.PanelLight, true, false);
+            Widgets.Image(rect, SpriteNames.Panel, Palette.PanelLight, sliced: true, raycast: false);
             // First child: green and black numbers; second child: red ones.
-            Ui.Label("Number", rect.Transform, "", 30, Color.White, TextAlignment.Center, true);
-            Ui.Label("RedNumber", rect.Transform, "", 30, new Color(1f, 0.22f, 0.2f), TextAlignment.Center, true);
+            Widgets.Label(rect.Transform, "Number", "", 30, Color.White, TextAlignment.Center, true);
+            Widgets.Label(rect.Transform, "RedNumber", "", 30, Palette.RedNumber, TextAlignment.Center, true);
             return rect.GameObject;
         }));
         resources.Register(new Template(ScoreLine, parent => ScoreLineObject(parent).GameObject));
-        resources.Register(new Template(BetRow, parent =>
-        {
-            // One player's bet in the opponent-bet drawer; its child "Text" carries the line.
-            var rect = new GameObject("betrow", parent).AddComponent<RectTransform>();
-            rect.SizeDelta = new Vector2(0, 40);
-            Ui.Label("Text", rect.Transform, "", 26, Ui.Cream, TextAlignment.Left);
-            return rect.GameObject;
-        }));
     }
 
     public static Text ScoreLineObject(Transform? parent)
     {
         var rect = new GameObject("playerscore", parent).AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(0, 44);
-        return Ui.Label(rect, "", 30, Ui.Cream, TextAlignment.Left);
+        return Widgets.Label(rect, "", 30, Palette.Cream, TextAlignment.Left);
     }
 
     private static Template Chip(int value) => new(ChipName(value), parent =>
@@ -62,7 +54,7 @@ internal static class TableTemplates
         var obj = new GameObject("chip " + value, parent);
         obj.Transform.LocalScale = ChipSize;
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = "chip";
+        renderer.Mesh = MeshNames.Chip;
         renderer.Material = new Material { Texture = ChipName(value), Specular = 0.35f, SpecularPower = 24f };
         return obj;
     });

@@ -85,7 +85,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
         _lobby.App.Press("createRoomButton");
 
         Assert.Equal(2, Panel.roomOptions.MaxPlayers);
-        var faces = Panel.noOfPlayersBtn.Select(b => b.TargetGraphic!.Color == Theme.Gold).ToArray();
+        var faces = Panel.noOfPlayersBtn.Select(b => b.TargetGraphic!.Color == Palette.Gold).ToArray();
         Assert.Equal([true, false, false, false], faces);
     }
 

@@ -20,11 +20,12 @@ public sealed class MultiplayerBetUI : Component
 {
     public const string TotalBetKey = MatchPlayerProperties.TotalBet;
 
-    /// <summary>The drawer's toggle button; its child "Icon" points the way the drawer will move.</summary>
+    /// <summary>The drawer's toggle button; its child "Icon" (<see cref="drawerIcon"/>) points the way the drawer will move.</summary>
     public GameObject? drawerButton;
+    public Transform? drawerIcon;
     private bool isOpen;
 
-    /// <summary>One list row; its child "Text" carries the row's text.</summary>
+    /// <summary>One list row; its <see cref="BetRowView"/> holds the text of its child "Text".</summary>
     public Template? betPrefab;
     public Transform? content;
     private readonly PropertyTable playerCustomProperties = [];
@@ -86,7 +87,7 @@ public sealed class MultiplayerBetUI : Component
             if (!players[i].CustomProperties.TryGetValue(TotalBetKey, out var bet))
                 continue;
             var row = betPrefab.Instantiate(content);
-            var label = row.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+            var label = row.GetComponent<BetRowView>()?.text;
             if (label is not null)
                 label.Value = "Player" + (i + 1) + " :Bet : " + bet;
         }
@@ -121,9 +122,8 @@ public sealed class MultiplayerBetUI : Component
             .SetTarget(this)
             .OnComplete(() =>
             {
-                var icon = drawerButton?.Transform.Find("Icon");
-                if (icon is not null)
-                    icon.LocalScale = iconScale;
+                if (drawerIcon is not null)
+                    drawerIcon.LocalScale = iconScale;
                 isOpen = !isOpen;
             });
     }

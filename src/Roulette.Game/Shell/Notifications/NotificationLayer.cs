@@ -15,31 +15,29 @@ public static class NotificationLayer
     public const string RootName = "NotificationController";
     public const int SortOrder = 950;
 
-    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
-
     public static NotificationController Build(ResourceRegistry resources)
     {
         var root = Widgets.Canvas(RootName, SortOrder);
         var t = root.Transform;
 
-        var loadingPopup = Widgets.Backdrop(t, "loadingPopup", Theme.FeltDark.WithAlpha(0.85f));
-        Widgets.Label(loadingPopup.Transform, "loadingPopupTitle", "PLEASE WAIT", s_centre, new Vector2(0, -60), new Vector2(1000, 110), 72,
-            Theme.Gold, bold: true);
-        var loadingMsg = Widgets.Label(loadingPopup.Transform, "loadingMsg", "", s_centre, new Vector2(0, 50), new Vector2(1200, 80), 40,
-            Theme.Cream);
+        var loadingPopup = Widgets.Backdrop(t, "loadingPopup", Palette.FeltDark.WithAlpha(0.85f));
+        Widgets.Label(loadingPopup.Transform, "loadingPopupTitle", "PLEASE WAIT", Anchors.Centre, new Vector2(0, -60), new Vector2(1000, 110), 72,
+            Palette.Gold, bold: true);
+        var loadingMsg = Widgets.Label(loadingPopup.Transform, "loadingMsg", "", Anchors.Centre, new Vector2(0, 50), new Vector2(1200, 80), 40,
+            Palette.Cream);
         loadingPopup.SetActive(false);
 
         // Takes the clicks while something runs, but leaves the screen visible.
         var transparentLoader = Widgets.Backdrop(t, "transparentLoader", new Color(0, 0, 0, 0.01f));
-        var transparentMsg = Widgets.Label(transparentLoader.Transform, "transapentgMsg", "", new Vector2(0.5f, 1), new Vector2(0, -80),
-            new Vector2(1200, 70), 36, Theme.Cream);
+        var transparentMsg = Widgets.Label(transparentLoader.Transform, "transapentgMsg", "", Anchors.Bottom, new Vector2(0, -80),
+            new Vector2(1200, 70), 36, Palette.Cream);
         transparentLoader.SetActive(false);
 
-        var textGameobject = Widgets.Panel(t, "textGameobject", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 80), Theme.Panel);
+        var textGameobject = Widgets.Panel(t, "textGameobject", Anchors.Bottom, new Vector2(0, -70), new Vector2(700, 80), Palette.Panel);
         textGameobject.GetComponent<Image>()!.RaycastTarget = false;
         textGameobject.SetActive(false);
-        var text = Widgets.Label(t, "text", "Please wait…", new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(680, 70), 34,
-            Theme.Cream).GameObject;
+        var text = Widgets.Label(t, "text", "Please wait…", Anchors.Bottom, new Vector2(0, -70), new Vector2(680, 70), 34,
+            Palette.Cream).GameObject;
         text.SetActive(false);
 
         var controller = root.AddComponent<NotificationController>(c =>

@@ -19,10 +19,8 @@ public static class NotificationTemplates
     public const string NoInternetMessage = "No internet connection.";
 
     /// <summary>The icon of a message that reports success, and the sprite that replaces it for a failure.</summary>
-    public const string SuccessSprite = "circle";
-    public const string ErrorSprite = "ring";
-
-    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+    public const string SuccessSprite = SpriteNames.Circle;
+    public const string ErrorSprite = SpriteNames.Ring;
 
     public static void Register(ResourceRegistry resources)
     {
@@ -59,10 +57,10 @@ public static class NotificationTemplates
     private static GameObject BuildToast(Transform? parent)
     {
         var root = new GameObject("Notification", parent);
-        var rect = root.AddComponent<RectTransform>(r => r.Place(new Vector2(0.5f, 0), new Vector2(0, 16), new Vector2(1100, 116)));
-        Stretched(root.Transform, "frame", 0, Theme.Gold);
-        Stretched(root.Transform, "panel", 4, Theme.Panel);
-        var icon = Icon(root.Transform, new Vector2(0, 0.5f), new Vector2(40, 0));
+        var rect = root.AddComponent<RectTransform>(r => r.Place(Anchors.Top, new Vector2(0, 16), new Vector2(1100, 116)));
+        Stretched(root.Transform, "frame", 0, Palette.Gold);
+        Stretched(root.Transform, "panel", 4, Palette.Panel);
+        var icon = Icon(root.Transform, Anchors.Left, new Vector2(40, 0));
         var message = Message(root.Transform, 40);
         message.GameObject.GetComponent<RectTransform>()!.Stretch(124, 8, 40, 8);
         root.AddComponent<AutoPopupView>(v =>
@@ -80,17 +78,16 @@ public static class NotificationTemplates
     {
         var root = new GameObject("Confirm", parent);
         var rect = root.AddComponent<RectTransform>(r => r.Stretch());
-        root.AddComponent<Image>(i => i.Color = Theme.Backdrop);
-        var box = Widgets.Group(root.Transform, "box");
-        box.GetComponent<RectTransform>()!.Place(s_centre, Vector2.Zero, new Vector2(960, 500));
-        Stretched(box.Transform, "frame", 0, Theme.Gold);
-        Stretched(box.Transform, "panel", 4, Theme.Panel);
-        var icon = Icon(box.Transform, new Vector2(0.5f, 0), new Vector2(0, 50));
-        var message = Message(box.Transform, 44);
+        root.AddComponent<Image>(i => i.Color = Palette.Backdrop);
+        var box = Widgets.Fill(root.Transform, "box").Place(Anchors.Centre, Vector2.Zero, new Vector2(960, 500)).Transform;
+        Stretched(box, "frame", 0, Palette.Gold);
+        Stretched(box, "panel", 4, Palette.Panel);
+        var icon = Icon(box, Anchors.Top, new Vector2(0, 50));
+        var message = Message(box, 44);
         message.GameObject.GetComponent<RectTransform>()!.Stretch(50, 130, 50, 150);
         message.Alignment = TextAlignment.Center;
-        var ok = Widgets.Button(box.Transform, "okButton", "OK", new Vector2(0.5f, 1), new Vector2(0, -85), new Vector2(300, 110),
-            Theme.ButtonFace, null);
+        var ok = Widgets.Button(box, "okButton", "OK", Anchors.Bottom, new Vector2(0, -85), new Vector2(300, 110),
+            Palette.ButtonFace, null);
         root.AddComponent<ConfirmPopupView>(v =>
         {
             v.rectTransform = rect;
@@ -106,46 +103,18 @@ public static class NotificationTemplates
     {
         var root = new GameObject("Loading", parent);
         var rect = root.AddComponent<RectTransform>(r => r.Stretch());
-        root.AddComponent<Image>(i => i.Color = Theme.FeltDark.WithAlpha(0.85f));
-        Widgets.Label(root.Transform, "loadingPopupText", "Loading…", s_centre, Vector2.Zero, new Vector2(800, 90), 48, Theme.Cream);
+        root.AddComponent<Image>(i => i.Color = Palette.FeltDark.WithAlpha(0.85f));
+        Widgets.Label(root.Transform, "loadingPopupText", "Loading…", Anchors.Centre, Vector2.Zero, new Vector2(800, 90), 48, Palette.Cream);
         root.AddComponent<LoadingView>(v => v.rectTransform = rect);
         return root;
     }
 
-    private static void Stretched(Transform parent, string name, float inset, Color color)
-    {
-        var obj = new GameObject(name, parent);
-        obj.AddComponent<RectTransform>(r => r.Stretch(inset, inset, inset, inset));
-        obj.AddComponent<Image>(i =>
-        {
-            i.Sprite = "panel";
-            i.Sliced = true;
-            i.Color = color;
-            i.RaycastTarget = false;
-        });
-    }
+    private static void Stretched(Transform parent, string name, float inset, Color color) =>
+        Widgets.Image(Widgets.Fill(parent, name, inset), SpriteNames.Panel, color, sliced: true, raycast: false);
 
-    private static Image Icon(Transform parent, Vector2 anchor, Vector2 position)
-    {
-        var obj = new GameObject("icon", parent);
-        obj.AddComponent<RectTransform>(r => r.Place(anchor, position, new Vector2(64, 64)));
-        return obj.AddComponent<Image>(i =>
-        {
-            i.Sprite = SuccessSprite;
-            i.Color = Theme.Gold;
-            i.RaycastTarget = false;
-        });
-    }
+    private static Image Icon(Transform parent, Vector2 anchor, Vector2 position) =>
+        Widgets.Image(Widgets.Rect(parent, "icon", anchor, position, new Vector2(64, 64)), SuccessSprite, Palette.Gold, raycast: false);
 
-    private static Text Message(Transform parent, float fontSize)
-    {
-        var obj = new GameObject("messageText", parent);
-        obj.AddComponent<RectTransform>(r => r.Stretch());
-        return obj.AddComponent<Text>(t =>
-        {
-            t.FontSize = fontSize;
-            t.Color = Theme.Cream;
-            t.Alignment = TextAlignment.Left;
-        });
-    }
+    private static Text Message(Transform parent, float fontSize) =>
+        Widgets.Label(Widgets.Fill(parent, "messageText"), "", fontSize, Palette.Cream, TextAlignment.Left, wrap: true);
 }

@@ -11,8 +11,9 @@ public sealed class SettingsUI : Component
     public const float OpenX = -30f;
     public const float ClosedX = 30f;
 
-    /// <summary>The button that opens and closes the drawer; its child "Icon" turns round when the drawer is open.</summary>
+    /// <summary>The button that opens and closes the drawer; its child "Icon" (<see cref="settingsIcon"/>) turns round when the drawer is open.</summary>
     public GameObject? settingsButton;
+    public Transform? settingsIcon;
     public bool isOpen;
 
     protected override void Start() => settingsButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleOpenClose);
@@ -45,9 +46,8 @@ public sealed class SettingsUI : Component
             .SetTarget(this)
             .OnComplete(() =>
             {
-                var icon = settingsButton?.Transform.Find("Icon");
-                if (icon is not null)
-                    icon.LocalScale = iconScale;
+                if (settingsIcon is not null)
+                    settingsIcon.LocalScale = iconScale;
                 isOpen = !isOpen;
             });
     }

@@ -16,6 +16,9 @@ public sealed class ResultManager : Component
     public List<BetSpace> betSpaces = [];
     public WinSequence? winSequience;
 
+    /// <summary>The highlight of each number's own space on the cloth, by number (37 for "00"); set by the table's builder.</summary>
+    public Dictionary<int, MeshRenderer> numberHighlights = [];
+
     protected override void Awake()
     {
         Instance = this;
@@ -49,8 +52,7 @@ public sealed class ResultManager : Component
     /// <summary>Hides the highlight of a number on the cloth.</summary>
     public static void ClearResult(int result)
     {
-        var renderer = GameObject.Find("/_BACKGROUND_/ClothOb/Cloth/numberbets/high" + result)?.GetComponentInChildren<MeshRenderer>();
-        if (renderer is not null)
+        if (Instance.Exists() && Instance.numberHighlights.TryGetValue(result, out var renderer) && renderer.Exists())
             renderer.Visible = false;
     }
 }

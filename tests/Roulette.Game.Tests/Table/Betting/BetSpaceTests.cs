@@ -69,18 +69,24 @@ public sealed class BetSpaceTests
         Assert.Empty(red.stack!.Transform.Children);
     }
 
-    [Fact]
-    public void AWinningStraightIsLitEvenWithoutChips()
+    [Theory]
+    [InlineData(false, 23)]
+    [InlineData(true, 0)]
+    [InlineData(true, 37)]
+    public void AWinningStraightIsLitEvenWithoutChipsUntilItsResultIsCleared(bool american, int number)
     {
-        var table = TableDriver.European();
-        var straight = table.Straight(23);
+        var table = TableDriver.Of(american);
+        var straight = table.Straight(number);
+        var neighbour = table.Straight(number == 23 ? 24 : 2);
+        neighbour.ResolveBet(neighbour.winningNumbers[0]);
 
         Assert.False(straight.mesh!.Visible);
-        Assert.Equal(0, straight.ResolveBet(23));
+        Assert.Equal(0, straight.ResolveBet(number));
         Assert.True(straight.mesh.Visible);
 
-        ResultManager.ClearResult(23);
+        ResultManager.ClearResult(number);
         Assert.False(straight.mesh.Visible);
+        Assert.True(neighbour.mesh!.Visible);
     }
 
     [Theory]
