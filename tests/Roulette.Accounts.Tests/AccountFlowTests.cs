@@ -122,6 +122,47 @@ public sealed class AccountFlowTests
     }
 
     [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task ConcurrentVerificationsOfOneCodeGiveOneSession(DatabaseProvider provider)
+    {
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database);
+        var signup = await service.SignUpAsync(Email, Password);
+
+        var answers = await service.AtOnceAsync(6, _ => service.VerifyAsync(TestService.SignupToken(signup), TestService.AnswerCode(signup)));
+
+        var session = Assert.Single(answers, answer => answer.Status == 200).AssertSucceeded().Message;
+        foreach (var refused in answers.Where(answer => answer.Status != 200))
+            Assert.Contains("sign up again", refused.AssertRefused(refused.Status == 401 ? 401 : 400).Message);
+        Assert.Equal(Email, (await service.Accounts.FindSessionAsync(session, default))?.Email);
+        Assert.Equal(1L, await database.CountAsync("tokens"));
+    }
+
+    [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task ConcurrentResetsWithOneCodeSetOnePassword(DatabaseProvider provider)
+    {
+        await using var sink = new SmtpSink();
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database, sink.Settings);
+        var signup = await service.SignUpAsync(Email, Password);
+        await service.VerifyAsync(TestService.SignupToken(signup), TestService.MailCode(sink.Mails[0]));
+        await service.ForgotPasswordAsync(Email);
+        var code = TestService.MailCode(sink.Mails[1]);
+        string[] passwords = [.. Enumerable.Range(0, 6).Select(i => $"new password {i}")];
+
+        var answers = await service.AtOnceAsync(6, i => service.ResetPasswordAsync(Email, code, passwords[i]));
+
+        var winner = Assert.Single(Enumerable.Range(0, 6), i => answers[i].Status == 200);
+        foreach (var refused in answers.Where(answer => answer.Status != 200))
+            Assert.Equal("Wrong or expired code.", refused.AssertRefused(400).Message);
+        foreach (var (password, i) in passwords.Select((password, i) => (password, i)))
+            Assert.Equal(i == winner ? 200 : 401, (await service.LogInAsync(Email, password)).Status);
+    }
+
+    [Theory]
     [InlineData(DatabaseProvider.Sqlite, 599, true)]
     [InlineData(DatabaseProvider.Sqlite, 600, false)]
     [PostgresData(599, true)]

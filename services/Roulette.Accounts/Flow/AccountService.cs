@@ -90,7 +90,12 @@ public sealed class AccountService
         if (Fields.CodeError(code) is { } error)
             return AccountAnswer.Refused(StatusCodes.Status400BadRequest, error);
 
+        var session = Secrets.NewToken();
         var attempt = await _store.TryCodeAsync(owner.AccountId, CodePurpose.Signup, code, now, cancellationToken);
+        // A match another call redeemed first is a used code: it is no longer waiting.
+        if (attempt is { Outcome: CodeCheck.Matched, CodeHash: { } matched }
+            && !await _store.CompleteSignupAsync(owner.AccountId, matched, SessionToken(session, now), cancellationToken))
+            attempt = new CodeTry(CodeCheck.NonePending, 0);
         if (attempt.Outcome != CodeCheck.Matched)
         {
             _logger.CodeRefused(owner.AccountId, attempt.Outcome);
@@ -104,8 +109,6 @@ public sealed class AccountService
             });
         }
 
-        var session = Secrets.NewToken();
-        await _store.CompleteSignupAsync(owner.AccountId, SessionToken(session, now), cancellationToken);
         _logger.Verified(owner.AccountId);
         return new AccountAnswer(StatusCodes.Status200OK, new OTPResponse
         {
@@ -191,13 +194,15 @@ public sealed class AccountService
         if (account is not { Verified: true })
             return refused;
         var attempt = await _store.TryCodeAsync(account.Id, CodePurpose.Reset, code, _clock.GetUtcNow(), cancellationToken);
+        if (attempt is { Outcome: CodeCheck.Matched, CodeHash: { } matched }
+            && !await _store.SetPasswordAsync(account.Id, matched, _passwords.Hash(password), cancellationToken))
+            attempt = new CodeTry(CodeCheck.NonePending, 0);
         if (attempt.Outcome != CodeCheck.Matched)
         {
             _logger.ResetCodeRefused(account.Id, attempt.Outcome);
             return refused;
         }
 
-        await _store.SetPasswordAsync(account.Id, _passwords.Hash(password), cancellationToken);
         _logger.PasswordReset(account.Id);
         return new AccountAnswer(StatusCodes.Status200OK, new ResponseBase
         {

@@ -1,4 +1,6 @@
+using System.Data.Common;
 using System.Text;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 using Roulette.Accounts.Settings;
 
@@ -70,6 +72,21 @@ public sealed class TestDatabase : IAsyncDisposable
 
         return Encoding.UTF8.GetBytes(text.ToString());
     }
+
+    /// <summary>The number of rows in <paramref name="table"/> (one of this service's own table names).</summary>
+    public async Task<long> CountAsync(string table)
+    {
+        await using var connection = Open();
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT COUNT(*) FROM {table}";
+        return Convert.ToInt64(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A connection of its own to this database, not yet open.</summary>
+    public DbConnection Open() => Provider == DatabaseProvider.Sqlite
+        ? new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = SqliteFile }.ToString())
+        : new NpgsqlConnection(_connectionString);
 
     public ValueTask DisposeAsync()
     {

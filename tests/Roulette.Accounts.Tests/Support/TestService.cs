@@ -94,6 +94,16 @@ public sealed partial class TestService : IAsyncDisposable
         return verified.AssertSucceeded().Message;
     }
 
+    /// <summary>
+    /// Sends <paramref name="count"/> calls at once over connections opened beforehand, so that they reach the
+    /// service together rather than one connection set-up apart.
+    /// </summary>
+    public async Task<Answer[]> AtOnceAsync(int count, Func<int, Task<Answer>> call)
+    {
+        await Task.WhenAll(Enumerable.Range(0, count).Select(async _ => (await Client.GetAsync("/healthz")).Dispose()));
+        return await Task.WhenAll(Enumerable.Range(0, count).Select(call));
+    }
+
     public static string Json(object value) => JsonSerializer.Serialize(value);
 
     public static string SignupToken(Answer signup) => signup.Json.GetProperty("ResponseBody").GetProperty("token").GetString()!;
