@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Roulette.Accounts.Settings;
 using Roulette.Accounts.Tests.Support;
@@ -280,6 +281,33 @@ public sealed class AccountFlowTests
 
         (await service.ResetPasswordAsync(Email, code, "battery staple")).AssertRefused(400);
         (await service.LogInAsync(Email, Password)).AssertSucceeded();
+    }
+
+    [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task ADatabaseLockedAgainstWritesAnswers503InTimeAndIsNotReadyUntilReleased(DatabaseProvider provider)
+    {
+        const int bound = 1;
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database, $"--Accounts:Database:BusyTimeoutSeconds={bound}");
+
+        await using (await database.LockAgainstWritesAsync())
+        {
+            var watch = Stopwatch.StartNew();
+            var signup = await service.SignUpAsync(Email, Password);
+            watch.Stop();
+
+            Assert.Contains("try again", signup.AssertRefused(503).Message);
+            // Far below the 30 s the drivers wait by default, with room for a slow machine.
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(bound + 5), $"answered after {watch.Elapsed}");
+            Assert.Equal((503, "Unhealthy"), await service.GetAsync("/readyz"));
+            Assert.Equal((200, "Healthy"), await service.GetAsync("/healthz"));
+            Assert.Contains("Call answered 503, as the database cannot serve now", service.Logs.Text);
+        }
+
+        (await service.SignUpAsync(Email, Password)).AssertSucceeded();
+        Assert.Equal((200, "Healthy"), await service.GetAsync("/readyz"));
     }
 
     [Theory]

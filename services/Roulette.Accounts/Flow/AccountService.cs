@@ -41,7 +41,7 @@ public sealed class AccountService
     /// <summary>Starts a sign-up, or restarts the pending one of that address with a new code and token.</summary>
     public async Task<AccountAnswer> SignUpAsync(Signupdata data, CancellationToken cancellationToken)
     {
-        var name = (data.Name ?? "").Trim();
+        var name = Fields.NormalName(data.Name);
         var mobile = (data.Mobile ?? "").Trim();
         var email = (data.Email ?? "").Trim();
         var password = data.Password ?? "";

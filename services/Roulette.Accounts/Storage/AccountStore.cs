@@ -37,7 +37,14 @@ public sealed class AccountStore : IAsyncDisposable
     {
         var database = settings.Accounts.Database;
         if (database.Provider == DatabaseProvider.Postgres)
-            return new AccountStore(NpgsqlDataSource.Create(database.ConnectionString), SqlDialect.Postgres);
+        {
+            var postgres = new NpgsqlConnectionStringBuilder(database.ConnectionString)
+            {
+                Timeout = database.BusyTimeoutSeconds,
+                CommandTimeout = database.BusyTimeoutSeconds,
+            };
+            return new AccountStore(NpgsqlDataSource.Create(postgres.ConnectionString), SqlDialect.Postgres);
+        }
 
         var file = settings.SqliteFile;
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -47,6 +54,8 @@ public sealed class AccountStore : IAsyncDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             ForeignKeys = true,
             Pooling = true,
+            // How long a statement keeps retrying while another connection or process holds the lock it needs.
+            DefaultTimeout = database.BusyTimeoutSeconds,
         }.ToString();
         return new AccountStore(SqliteFactory.Instance.CreateDataSource(connectionString), SqlDialect.Sqlite, connectionString);
     }
@@ -82,6 +91,20 @@ public sealed class AccountStore : IAsyncDisposable
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
         return await ScalarAsync(connection, null, "SELECT 1;", cancellationToken) == 1;
+    }
+
+    /// <summary>
+    /// Takes, and gives back at once, what a write needs: the tables and their write lock. Throws as a call would
+    /// when the database cannot give it within Accounts:Database:BusyTimeoutSeconds.
+    /// </summary>
+    public async Task CheckWritableAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        if (_dialect.WriteLockSql is { } writeLock)
+            await ExecuteAsync(connection, transaction, writeLock, cancellationToken);
+        await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM schema_version;", cancellationToken);
+        await transaction.RollbackAsync(cancellationToken);
     }
 
     /// <summary>

@@ -71,6 +71,13 @@ public sealed partial class TestService : IAsyncDisposable
         return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
+    /// <summary>GETs <paramref name="path"/>; its status and body text.</summary>
+    public async Task<(int Status, string Text)> GetAsync(string path)
+    {
+        using var response = await Client.GetAsync(path);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
     public Task<Answer> SignUpAsync(string email, string password, string name = "Ann") =>
         PostAsync("/user/signup", Json(new { name, mobile = "5551234", email, password }));
 
