@@ -90,10 +90,10 @@ public sealed class AccountService
         if (Fields.CodeError(code) is { } error)
             return AccountAnswer.Refused(StatusCodes.Status400BadRequest, error);
 
-        var session = Secrets.NewToken();
         var attempt = await _store.TryCodeAsync(owner.AccountId, CodePurpose.Signup, code, now, cancellationToken);
-        // A match another call redeemed first is a used code: it is no longer waiting.
-        if (attempt is { Outcome: CodeCheck.Matched, CodeHash: { } matched }
+        var session = Secrets.NewToken();
+        // A match that a concurrent call redeemed first is a used code: no code is waiting any more.
+        if (attempt.CodeHash is { } matched
             && !await _store.CompleteSignupAsync(owner.AccountId, matched, SessionToken(session, now), cancellationToken))
             attempt = new CodeTry(CodeCheck.NonePending, 0);
         if (attempt.Outcome != CodeCheck.Matched)
@@ -194,7 +194,7 @@ public sealed class AccountService
         if (account is not { Verified: true })
             return refused;
         var attempt = await _store.TryCodeAsync(account.Id, CodePurpose.Reset, code, _clock.GetUtcNow(), cancellationToken);
-        if (attempt is { Outcome: CodeCheck.Matched, CodeHash: { } matched }
+        if (attempt.CodeHash is { } matched
             && !await _store.SetPasswordAsync(account.Id, matched, _passwords.Hash(password), cancellationToken))
             attempt = new CodeTry(CodeCheck.NonePending, 0);
         if (attempt.Outcome != CodeCheck.Matched)
