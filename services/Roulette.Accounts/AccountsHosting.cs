@@ -1,5 +1,6 @@
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Diagnostics.HealthChecks;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.DependencyInjection;
@@ -20,8 +21,16 @@ public static class AccountsHosting
     public static WebApplicationBuilder AddAccounts(this WebApplicationBuilder builder)
     {
         var settings = AccountsSettings.Read(builder.Configuration);
+        if (!Fields.CanNormalize)
+        {
+            throw new SettingsException(
+                "Account names are kept in Unicode NFKC form, which this process cannot make: it runs in "
+                + "globalization-invariant mode. Run it with the system's ICU library (InvariantGlobalization false).");
+        }
+
         if (string.IsNullOrWhiteSpace(builder.Configuration["urls"]))
             builder.WebHost.UseUrls([.. ListenAddresses.Split(settings.Accounts.Urls)]);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.RequestHeaderEncodingSelector = _ => RequestHeaders.LenientUtf8);
 
         var services = builder.Services;
         services.AddSingleton(settings);
@@ -31,7 +40,9 @@ public static class AccountsHosting
         services.AddSingleton<CodeMailer>();
         services.AddSingleton<AccountService>();
         services.AddHostedService<AccountsStartup>();
-        services.AddHealthChecks().AddCheck<DatabaseHealthCheck>("database");
+        services.AddHealthChecks()
+            .AddCheck<DatabaseHealthCheck>("database")
+            .AddCheck<DatabaseReadinessCheck>("database-writes", tags: [DatabaseReadinessCheck.Tag]);
         services.AddOpenApi();
         services.AddRateLimiter(limiter =>
         {
@@ -49,13 +60,16 @@ public static class AccountsHosting
         return builder;
     }
 
-    /// <summary>Adds the error answers, the rate limit, the "/user/" calls, "/healthz" and "/openapi/v1.json".</summary>
+    /// <summary>Adds the error answers, the rate limit, the "/user/" calls, "/healthz", "/readyz" and "/openapi/v1.json".</summary>
     public static WebApplication UseAccounts(this WebApplication app)
     {
         app.UseAccountErrorAnswers();
         app.UseRateLimiter();
         app.MapUserApi();
-        app.MapHealthChecks("/healthz");
+        // Liveness: the game's launcher and the cluster's balancer ask it to tell whether a server runs (a
+        // locked database must not make the launcher start a second one); readiness adds whether writes go through.
+        app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = check => !check.Tags.Contains(DatabaseReadinessCheck.Tag) });
+        app.MapHealthChecks("/readyz");
         app.MapOpenApi();
         return app;
     }

@@ -39,4 +39,7 @@ public static partial class AccountsLog
 
     [LoggerMessage(11, LogLevel.Error, "Mail through {Host}:{Port} failed: {Error}: {Reason}")]
     public static partial void MailFailed(this ILogger logger, string host, int port, string error, string reason);
+
+    [LoggerMessage(12, LogLevel.Warning, "Call answered 503, as the database cannot serve now: {Reason}")]
+    public static partial void DatabaseUnavailable(this ILogger logger, string reason);
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Roulette.Accounts.Settings;
 using Roulette.Accounts.Tests.Support;
@@ -122,6 +123,47 @@ public sealed class AccountFlowTests
     }
 
     [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task ConcurrentVerificationsOfOneCodeGiveOneSession(DatabaseProvider provider)
+    {
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database);
+        var signup = await service.SignUpAsync(Email, Password);
+
+        var answers = await service.AtOnceAsync(6, _ => service.VerifyAsync(TestService.SignupToken(signup), TestService.AnswerCode(signup)));
+
+        var session = Assert.Single(answers, answer => answer.Status == 200).AssertSucceeded().Message;
+        foreach (var refused in answers.Where(answer => answer.Status != 200))
+            Assert.Contains("sign up again", refused.AssertRefused(refused.Status == 401 ? 401 : 400).Message);
+        Assert.Equal(Email, (await service.Accounts.FindSessionAsync(session, default))?.Email);
+        Assert.Equal(1L, await database.CountAsync("tokens"));
+    }
+
+    [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task ConcurrentResetsWithOneCodeSetOnePassword(DatabaseProvider provider)
+    {
+        await using var sink = new SmtpSink();
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database, sink.Settings);
+        var signup = await service.SignUpAsync(Email, Password);
+        await service.VerifyAsync(TestService.SignupToken(signup), TestService.MailCode(sink.Mails[0]));
+        await service.ForgotPasswordAsync(Email);
+        var code = TestService.MailCode(sink.Mails[1]);
+        string[] passwords = [.. Enumerable.Range(0, 6).Select(i => $"new password {i}")];
+
+        var answers = await service.AtOnceAsync(6, i => service.ResetPasswordAsync(Email, code, passwords[i]));
+
+        var winner = Assert.Single(Enumerable.Range(0, 6), i => answers[i].Status == 200);
+        foreach (var refused in answers.Where(answer => answer.Status != 200))
+            Assert.Equal("Wrong or expired code.", refused.AssertRefused(400).Message);
+        foreach (var (password, i) in passwords.Select((password, i) => (password, i)))
+            Assert.Equal(i == winner ? 200 : 401, (await service.LogInAsync(Email, password)).Status);
+    }
+
+    [Theory]
     [InlineData(DatabaseProvider.Sqlite, 599, true)]
     [InlineData(DatabaseProvider.Sqlite, 600, false)]
     [PostgresData(599, true)]
@@ -239,6 +281,33 @@ public sealed class AccountFlowTests
 
         (await service.ResetPasswordAsync(Email, code, "battery staple")).AssertRefused(400);
         (await service.LogInAsync(Email, Password)).AssertSucceeded();
+    }
+
+    [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task ADatabaseLockedAgainstWritesAnswers503InTimeAndIsNotReadyUntilReleased(DatabaseProvider provider)
+    {
+        const int bound = 1;
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database, $"--Accounts:Database:BusyTimeoutSeconds={bound}");
+
+        await using (await database.LockAgainstWritesAsync())
+        {
+            var watch = Stopwatch.StartNew();
+            var signup = await service.SignUpAsync(Email, Password);
+            watch.Stop();
+
+            Assert.Contains("try again", signup.AssertRefused(503).Message);
+            // Far below the 30 s the drivers wait by default, with room for a slow machine.
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(bound + 5), $"answered after {watch.Elapsed}");
+            Assert.Equal((503, "Unhealthy"), await service.GetAsync("/readyz"));
+            Assert.Equal((200, "Healthy"), await service.GetAsync("/healthz"));
+            Assert.Contains("Call answered 503, as the database cannot serve now", service.Logs.Text);
+        }
+
+        (await service.SignUpAsync(Email, Password)).AssertSucceeded();
+        Assert.Equal((200, "Healthy"), await service.GetAsync("/readyz"));
     }
 
     [Theory]

@@ -38,6 +38,10 @@ public sealed class RequestTests
         { "/user/login", "{\"username\":\"ann@example.com\",\"password\":\"\"}", "password" },
         { "/user/forgotpassword", "{\"email\":\"\"}", "e-mail" },
         { "/user/resetpassword", "{\"email\":\"ann@example.com\",\"otp\":\"12ab56\",\"password\":\"battery staple\"}", "6 digits" },
+        { "/user/signup", Signup(email: "ann\u200B@example.com"), "invisible" },
+        { "/user/signup", Signup(email: "ann@example.com\u200B"), "invisible" },
+        { "/user/login", "{\"username\":\"ann@exam\u202Eple.com\",\"password\":\"correct horse\"}", "invisible" },
+        { "/user/forgotpassword", "{\"email\":\"\u2066ann@example.com\"}", "invisible" },
     };
 
     [Theory]
@@ -201,19 +205,101 @@ public sealed class RequestTests
     [InlineData("GET", "/user/login", "application/json", 405)]
     [InlineData("POST", "/user/nothing", "application/json", 404)]
     [InlineData("POST", "/user/login", "text/plain", 415)]
-    public async Task WrongPathsMethodsAndMediaTypesAreRefusedWithTheRecord(string method, string path, string mediaType, int status)
+    [InlineData("POST", "/user/signup", "application/x-www-form-urlencoded", 415)]
+    [InlineData("POST", "/user/signup", null, 415)]
+    [InlineData("POST", "/user/login", null, 415)]
+    public async Task WrongPathsMethodsAndMediaTypesAreRefusedWithTheRecord(string method, string path, string? mediaType, int status)
     {
         await using var service = await TestService.StartOnSqliteAsync();
         using var request = new HttpRequestMessage(new HttpMethod(method), path);
         if (method == "POST")
         {
-            request.Content = new ByteArrayContent("{}"u8.ToArray());
-            request.Content.Headers.ContentType = new MediaTypeHeaderValue(mediaType);
+            request.Content = new ByteArrayContent(Encoding.UTF8.GetBytes(Signup()));
+            if (mediaType is not null)
+                request.Content.Headers.ContentType = new MediaTypeHeaderValue(mediaType);
         }
 
         using var response = await service.Client.SendAsync(request);
 
         new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync()).AssertRefused(status);
+    }
+
+    [Theory]
+    [InlineData("x-player", "Zo\u00FF", "latin1", 400)]
+    [InlineData("x-player", "\u00C3\u0028", "latin1", 400)]
+    [InlineData("authorization", "bearer \u00FF\u00FE", "latin1", 400)]
+    [InlineData("user-agent", "roulette\u0001", "latin1", 400)]
+    [InlineData("x-player", "Zoë", "utf-8", 200)]
+    public async Task HeaderValuesThatAreNotTextAreRefusedWithTheRecord(string header, string value, string encoding, int status)
+    {
+        await using var service = await TestService.StartOnSqliteAsync();
+        // Sent byte for byte: Latin-1 turns each character below 256 into that one byte.
+        using var handler = new SocketsHttpHandler { RequestHeaderEncodingSelector = (_, _) => Encoding.GetEncoding(encoding) };
+        using var client = new HttpClient(handler) { BaseAddress = service.Client.BaseAddress };
+        using var request = new HttpRequestMessage(HttpMethod.Post, "/user/signup")
+        {
+            Content = new StringContent(Signup(), Encoding.UTF8, "application/json"),
+        };
+        request.Headers.TryAddWithoutValidation(header, value);
+
+        using var response = await client.SendAsync(request);
+
+        var answer = new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+        if (status == 200)
+            answer.AssertSucceeded();
+        else
+            Assert.Contains("header", answer.AssertRefused(status).Message);
+        (await service.SignUpAsync("ann@example.com", "correct horse")).AssertSucceeded();
+    }
+
+    [Theory]
+    [InlineData("Zoë", "Zoë")]
+    [InlineData("Zoe\u0308", "Zoë")]
+    [InlineData("  José María ", "José María")]
+    [InlineData("O'Brien-Smith 2", "O'Brien-Smith 2")]
+    [InlineData("Иван", "Иван")]
+    [InlineData("Ελένη", "Ελένη")]
+    [InlineData("李雷", "李雷")]
+    [InlineData("Li Lei 李雷", "Li Lei 李雷")]
+    [InlineData("山田たろう", "山田たろう")]
+    [InlineData("김민수", "김민수")]
+    [InlineData("\uFF21\uFF4C\uFF49\uFF43\uFF45", "Alice")]
+    [InlineData("\uFB01ona", "fiona")]
+    [InlineData("\U0001D400lice", "Alice")]
+    public async Task NamesInOneScriptAreKeptInNfkcForm(string typed, string kept)
+    {
+        await using var service = await TestService.StartOnSqliteAsync();
+        var signup = (await service.SignUpAsync("ann@example.com", "correct horse", typed)).AssertSucceeded();
+        (await service.VerifyAsync(TestService.SignupToken(signup), TestService.AnswerCode(signup))).AssertSucceeded();
+
+        var login = (await service.LogInAsync("ann@example.com", "correct horse")).AssertSucceeded();
+
+        Assert.Equal(kept, login.Json.GetProperty("authenticatedUser").GetProperty("name").GetString());
+    }
+
+    [Theory]
+    [InlineData("Alice\u200B", "invisible")]
+    [InlineData("\u200BAlice", "invisible")]
+    [InlineData("Al\u200Dice", "invisible")]
+    [InlineData("Ali\u00ADce", "invisible")]
+    [InlineData("Alice\uFEFF", "invisible")]
+    [InlineData("Alice\u202E", "invisible")]
+    [InlineData("\u2066Alice\u2069", "invisible")]
+    [InlineData("Al\u3164ice", "invisible")]
+    [InlineData("Alice\uFE0F", "invisible")]
+    [InlineData("Ali\nce", "invisible")]
+    [InlineData("\u0410lice", "alphabets")]
+    [InlineData("Alic\u0435", "alphabets")]
+    [InlineData("\u0391lice", "alphabets")]
+    [InlineData("Иван Ivan", "alphabets")]
+    [InlineData("たろう 김", "alphabets")]
+    public async Task LookAlikeNamesAreRefused(string name, string messagePart)
+    {
+        await using var service = await TestService.StartOnSqliteAsync();
+
+        var answer = (await service.SignUpAsync("ann@example.com", "correct horse", name)).AssertRefused(400);
+
+        Assert.Contains(messagePart, answer.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -17,13 +17,25 @@ public static class RequestBody
 
     public const string TooLargeMessage = "The request is too large.";
 
+    public const string NotJsonMessage = "Send the request as JSON (Content-Type: application/json).";
+
+    public static AccountAnswer NotJson { get; } =
+        AccountAnswer.Refused(StatusCodes.Status415UnsupportedMediaType, NotJsonMessage);
+
     public static AccountAnswer TooLarge { get; } =
         AccountAnswer.Refused(StatusCodes.Status413PayloadTooLarge, TooLargeMessage);
 
-    /// <summary>The record, or the refusal to answer instead; at most <paramref name="limit"/> bytes are read.</summary>
+    /// <summary>
+    /// The record, or the refusal to answer instead: 415 unless the content type is JSON, 413 past
+    /// <paramref name="limit"/> bytes (no more are read), 400 for a body that is not a JSON object of the record.
+    /// </summary>
     public static async Task<(T? Value, AccountAnswer? Refusal)> ReadAsync<T>(HttpContext context, int limit)
         where T : class
     {
+        // Routing refuses other media types before the handler; a request that names none reaches it.
+        if (!context.Request.HasJsonContentType())
+            return (null, NotJson);
+
         var size = context.Features.Get<IHttpMaxRequestBodySizeFeature>();
         if (size is { IsReadOnly: false })
             size.MaxRequestBodySize = limit;

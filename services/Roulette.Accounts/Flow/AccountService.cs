@@ -41,7 +41,7 @@ public sealed class AccountService
     /// <summary>Starts a sign-up, or restarts the pending one of that address with a new code and token.</summary>
     public async Task<AccountAnswer> SignUpAsync(Signupdata data, CancellationToken cancellationToken)
     {
-        var name = (data.Name ?? "").Trim();
+        var name = Fields.NormalName(data.Name);
         var mobile = (data.Mobile ?? "").Trim();
         var email = (data.Email ?? "").Trim();
         var password = data.Password ?? "";
@@ -91,6 +91,11 @@ public sealed class AccountService
             return AccountAnswer.Refused(StatusCodes.Status400BadRequest, error);
 
         var attempt = await _store.TryCodeAsync(owner.AccountId, CodePurpose.Signup, code, now, cancellationToken);
+        var session = Secrets.NewToken();
+        // A match that a concurrent call redeemed first is a used code: no code is waiting any more.
+        if (attempt.CodeHash is { } matched
+            && !await _store.CompleteSignupAsync(owner.AccountId, matched, SessionToken(session, now), cancellationToken))
+            attempt = new CodeTry(CodeCheck.NonePending, 0);
         if (attempt.Outcome != CodeCheck.Matched)
         {
             _logger.CodeRefused(owner.AccountId, attempt.Outcome);
@@ -104,8 +109,6 @@ public sealed class AccountService
             });
         }
 
-        var session = Secrets.NewToken();
-        await _store.CompleteSignupAsync(owner.AccountId, SessionToken(session, now), cancellationToken);
         _logger.Verified(owner.AccountId);
         return new AccountAnswer(StatusCodes.Status200OK, new OTPResponse
         {
@@ -191,13 +194,15 @@ public sealed class AccountService
         if (account is not { Verified: true })
             return refused;
         var attempt = await _store.TryCodeAsync(account.Id, CodePurpose.Reset, code, _clock.GetUtcNow(), cancellationToken);
+        if (attempt.CodeHash is { } matched
+            && !await _store.SetPasswordAsync(account.Id, matched, _passwords.Hash(password), cancellationToken))
+            attempt = new CodeTry(CodeCheck.NonePending, 0);
         if (attempt.Outcome != CodeCheck.Matched)
         {
             _logger.ResetCodeRefused(account.Id, attempt.Outcome);
             return refused;
         }
 
-        await _store.SetPasswordAsync(account.Id, _passwords.Hash(password), cancellationToken);
         _logger.PasswordReset(account.Id);
         return new AccountAnswer(StatusCodes.Status200OK, new ResponseBase
         {

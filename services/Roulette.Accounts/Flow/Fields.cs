@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using System.Text.RegularExpressions;
 
 namespace Roulette.Accounts.Flow;
@@ -11,9 +13,25 @@ public static partial class Fields
     public const int MinPassword = 8;
     public const int MaxPassword = 128;
 
+    /// <summary>
+    /// False where .NET cannot normalise text: in globalization-invariant mode, which leaves ICU out, it returns
+    /// text unchanged.
+    /// </summary>
+    public static bool CanNormalize { get; } = "\uFF21".Normalize(NormalizationForm.FormKC) == "A";
+
+    /// <summary>
+    /// The name as kept: in NFKC form, so that compatibility look-alikes (full-width letters, ligatures, styled
+    /// letters) and decomposed accents become the plain letters, then trimmed. The text must be well-formed
+    /// UTF-16, as the JSON reader makes sure (it refuses lone surrogates).
+    /// </summary>
+    public static string NormalName(string? name) => (name ?? "").Normalize(NormalizationForm.FormKC).Trim();
+
+    /// <summary>For a name after <see cref="NormalName"/>.</summary>
     public static string? NameError(string? name) =>
         string.IsNullOrWhiteSpace(name) ? "Enter your name."
+        : HasInvisible(name) ? InvisibleMessage("name")
         : name.Length > MaxName ? $"The name is too long (at most {MaxName} characters)."
+        : Scripts.AreMixed(name) ? "The name mixes letters of different alphabets (such as Latin with Cyrillic or Greek): write it in one."
         : null;
 
     /// <summary>The mobile number may be left out; it is kept as typed.</summary>
@@ -22,6 +40,7 @@ public static partial class Fields
 
     public static string? EmailError(string? email) =>
         string.IsNullOrWhiteSpace(email) ? "Enter your e-mail address."
+        : HasInvisible(email) ? InvisibleMessage("e-mail address")
         : email.Trim().Length > MaxEmail || !EmailPattern().IsMatch(email.Trim()) ? "Enter a valid e-mail address."
         : null;
 
@@ -43,6 +62,18 @@ public static partial class Fields
 
     /// <summary>Addresses are unique whatever their case.</summary>
     public static string EmailKey(string email) => email.Trim().ToLowerInvariant();
+
+    private static string InvisibleMessage(string field) =>
+        $"The {field} holds an invisible character (such as a zero-width space or a direction mark): type it again without it.";
+
+    // Format characters (zero-width ones, direction controls, the soft hyphen), controls, line and paragraph
+    // separators, and the other characters Unicode says to draw as nothing (fillers, variation selectors).
+    private static bool HasInvisible(string text) =>
+        text.EnumerateRunes().Any(rune =>
+            Rune.GetUnicodeCategory(rune) is UnicodeCategory.Format or UnicodeCategory.Control
+                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+            || rune.Value is 0x034F or 0x115F or 0x1160 or 0x17B4 or 0x17B5 or (>= 0x180B and <= 0x180F) or 0x3164
+                or (>= 0xFE00 and <= 0xFE0F) or 0xFFA0 or (>= 0xE0100 and <= 0xE01EF));
 
     // An ASCII local part without quoting, and a domain of letter-digit-hyphen labels ending in a top-level name.
     [GeneratedRegex(

@@ -53,6 +53,10 @@ public sealed record AccountsSettings(AccountsOptions Accounts, OtpOptions Otp, 
         Require(Accounts.RateLimit.Window > TimeSpan.Zero, "Accounts:RateLimit:Window must be longer than zero.");
         Require(Accounts.Tokens.SignupLifetime > TimeSpan.Zero, "Accounts:Tokens:SignupLifetime must be longer than zero.");
         Require(Accounts.Tokens.SessionLifetime > TimeSpan.Zero, "Accounts:Tokens:SessionLifetime must be longer than zero.");
+        // Zero would mean "wait for ever" to both database drivers.
+        Require(
+            Accounts.Database.BusyTimeoutSeconds is >= 1 and <= 600,
+            "Accounts:Database:BusyTimeoutSeconds must be between 1 and 600.");
         if (Accounts.Database.Provider == DatabaseProvider.Postgres)
         {
             Require(

@@ -10,4 +10,10 @@ public sealed class DatabaseOptions
 
     /// <summary>The PostgreSQL connection string (Npgsql form); required with the postgres provider.</summary>
     public string ConnectionString { get; set; } = "";
+
+    /// <summary>
+    /// The longest a call waits for the database (a lock another writer holds, a connection, a statement)
+    /// before it is answered 503; also the longest the readiness check waits.
+    /// </summary>
+    public int BusyTimeoutSeconds { get; set; } = 5;
 }

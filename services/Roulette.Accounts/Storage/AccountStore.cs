@@ -37,7 +37,14 @@ public sealed class AccountStore : IAsyncDisposable
     {
         var database = settings.Accounts.Database;
         if (database.Provider == DatabaseProvider.Postgres)
-            return new AccountStore(NpgsqlDataSource.Create(database.ConnectionString), SqlDialect.Postgres);
+        {
+            var postgres = new NpgsqlConnectionStringBuilder(database.ConnectionString)
+            {
+                Timeout = database.BusyTimeoutSeconds,
+                CommandTimeout = database.BusyTimeoutSeconds,
+            };
+            return new AccountStore(NpgsqlDataSource.Create(postgres.ConnectionString), SqlDialect.Postgres);
+        }
 
         var file = settings.SqliteFile;
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -47,6 +54,8 @@ public sealed class AccountStore : IAsyncDisposable
             Mode = SqliteOpenMode.ReadWriteCreate,
             ForeignKeys = true,
             Pooling = true,
+            // How long a statement keeps retrying while another connection or process holds the lock it needs.
+            DefaultTimeout = database.BusyTimeoutSeconds,
         }.ToString();
         return new AccountStore(SqliteFactory.Instance.CreateDataSource(connectionString), SqlDialect.Sqlite, connectionString);
     }
@@ -82,6 +91,20 @@ public sealed class AccountStore : IAsyncDisposable
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
         return await ScalarAsync(connection, null, "SELECT 1;", cancellationToken) == 1;
+    }
+
+    /// <summary>
+    /// Takes, and gives back at once, what a write needs: the tables and their write lock. Throws as a call would
+    /// when the database cannot give it within Accounts:Database:BusyTimeoutSeconds.
+    /// </summary>
+    public async Task CheckWritableAsync(CancellationToken cancellationToken)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        if (_dialect.WriteLockSql is { } writeLock)
+            await ExecuteAsync(connection, transaction, writeLock, cancellationToken);
+        await ScalarAsync(connection, transaction, "SELECT COUNT(*) FROM schema_version;", cancellationToken);
+        await transaction.RollbackAsync(cancellationToken);
     }
 
     /// <summary>
@@ -177,7 +200,8 @@ public sealed class AccountStore : IAsyncDisposable
 
     /// <summary>
     /// Spends one try of the account's code: the try is counted before the comparison, so that concurrent
-    /// guesses cannot share one. A matching code is used up.
+    /// guesses cannot share one. A match leaves the code in place: it is used up by the call that redeems it
+    /// (<see cref="CompleteSignupAsync"/>, <see cref="SetPasswordAsync"/>), which only one call can do.
     /// </summary>
     public async Task<CodeTry> TryCodeAsync(
         string accountId, string purpose, string code, DateTimeOffset now, CancellationToken cancellationToken)
@@ -207,12 +231,9 @@ public sealed class AccountStore : IAsyncDisposable
 
         if (salt is not null && hash is not null)
         {
-            if (!Secrets.CodeMatches(code, salt, hash))
-                return new CodeTry(CodeCheck.Wrong, Secrets.CodeTries - (int)attempts);
-            await ExecuteAsync(
-                connection, null, "DELETE FROM codes WHERE account_id = @account AND purpose = @purpose;",
-                cancellationToken, ("@account", accountId), ("@purpose", purpose));
-            return new CodeTry(CodeCheck.Matched, 0);
+            return Secrets.CodeMatches(code, salt, hash)
+                ? new CodeTry(CodeCheck.Matched, 0, hash)
+                : new CodeTry(CodeCheck.Wrong, Secrets.CodeTries - (int)attempts);
         }
 
         await using var look = Command(
@@ -228,11 +249,18 @@ public sealed class AccountStore : IAsyncDisposable
             : new CodeTry(CodeCheck.TriesUsedUp, 0);
     }
 
-    /// <summary>Marks the account verified, drops its sign-up tokens and stores its first session token.</summary>
-    public async Task CompleteSignupAsync(string accountId, NewToken session, CancellationToken cancellationToken)
+    /// <summary>
+    /// Redeems the matched sign-up code (<paramref name="codeHash"/>), marks the account verified, drops its
+    /// sign-up tokens and stores its first session token, all or nothing. False, with nothing changed, when
+    /// that code is no longer there: a concurrent call redeemed it first, or a new sign-up replaced it.
+    /// </summary>
+    public async Task<bool> CompleteSignupAsync(
+        string accountId, byte[] codeHash, NewToken session, CancellationToken cancellationToken)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        if (!await RedeemCodeAsync(connection, transaction, accountId, CodePurpose.Signup, codeHash, cancellationToken))
+            return false;
         await ExecuteAsync(
             connection, transaction, "UPDATE accounts SET verified = 1 WHERE id = @account;", cancellationToken,
             ("@account", accountId));
@@ -241,6 +269,7 @@ public sealed class AccountStore : IAsyncDisposable
             ("@account", accountId), ("@kind", TokenKind.Signup));
         await InsertTokenAsync(connection, transaction, accountId, session, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
+        return true;
     }
 
     public async Task AddTokenAsync(string accountId, NewToken token, CancellationToken cancellationToken)
@@ -256,11 +285,17 @@ public sealed class AccountStore : IAsyncDisposable
         await PutCodeAsync(connection, null, accountId, purpose, code, cancellationToken);
     }
 
-    /// <summary>Replaces the password and ends every session of the account.</summary>
-    public async Task SetPasswordAsync(string accountId, PasswordHash password, CancellationToken cancellationToken)
+    /// <summary>
+    /// Redeems the matched reset code (<paramref name="codeHash"/>), replaces the password and ends every
+    /// session of the account, all or nothing. False, with nothing changed, when that code is no longer there.
+    /// </summary>
+    public async Task<bool> SetPasswordAsync(
+        string accountId, byte[] codeHash, PasswordHash password, CancellationToken cancellationToken)
     {
         await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
         await using var transaction = await connection.BeginTransactionAsync(cancellationToken);
+        if (!await RedeemCodeAsync(connection, transaction, accountId, CodePurpose.Reset, codeHash, cancellationToken))
+            return false;
         await ExecuteAsync(
             connection,
             transaction,
@@ -272,6 +307,7 @@ public sealed class AccountStore : IAsyncDisposable
             connection, transaction, "DELETE FROM tokens WHERE account_id = @account AND kind = @kind;", cancellationToken,
             ("@account", accountId), ("@kind", TokenKind.Session));
         await transaction.CommitAsync(cancellationToken);
+        return true;
     }
 
     public async ValueTask DisposeAsync()
@@ -284,6 +320,21 @@ public sealed class AccountStore : IAsyncDisposable
         }
 
         await _dataSource.DisposeAsync();
+    }
+
+    // The delete is the redemption: of calls racing with one code, the database lets exactly one remove its row
+    // (SQLite runs one writer at a time; PostgreSQL makes a second delete of a row wait for the first and then
+    // find it gone). The hash keeps a code that a new sign-up put in its place from being taken instead.
+    private static async Task<bool> RedeemCodeAsync(
+        DbConnection connection, DbTransaction transaction, string accountId, string purpose, byte[] codeHash,
+        CancellationToken cancellationToken)
+    {
+        await using var delete = Command(
+            connection,
+            transaction,
+            "DELETE FROM codes WHERE account_id = @account AND purpose = @purpose AND code_hash = @hash;",
+            ("@account", accountId), ("@purpose", purpose), ("@hash", codeHash));
+        return await delete.ExecuteNonQueryAsync(cancellationToken) == 1;
     }
 
     private static Task PutCodeAsync(

@@ -1,4 +1,6 @@
+using System.Data.Common;
 using System.Text;
+using Microsoft.Data.Sqlite;
 using Npgsql;
 using Roulette.Accounts.Settings;
 
@@ -70,6 +72,37 @@ public sealed class TestDatabase : IAsyncDisposable
 
         return Encoding.UTF8.GetBytes(text.ToString());
     }
+
+    /// <summary>The number of rows in <paramref name="table"/> (one of this service's own table names).</summary>
+    public async Task<long> CountAsync(string table)
+    {
+        await using var connection = Open();
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT COUNT(*) FROM {table}";
+        return Convert.ToInt64(await command.ExecuteScalarAsync(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Holds the database locked against writers, as another process can, until disposed: SQLite's exclusive
+    /// lock (readers go on, as WAL lets them), or PostgreSQL's EXCLUSIVE lock on the accounts table.
+    /// </summary>
+    public async Task<IAsyncDisposable> LockAgainstWritesAsync()
+    {
+        var connection = Open();
+        await connection.OpenAsync();
+        await using var command = connection.CreateCommand();
+        command.CommandText = Provider == DatabaseProvider.Sqlite
+            ? "BEGIN EXCLUSIVE;"
+            : "BEGIN; LOCK TABLE accounts IN EXCLUSIVE MODE;";
+        await command.ExecuteNonQueryAsync();
+        return new HeldLock(connection);
+    }
+
+    /// <summary>A connection of its own to this database, outside any pool, not yet open.</summary>
+    public DbConnection Open() => Provider == DatabaseProvider.Sqlite
+        ? new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = SqliteFile, Pooling = false }.ToString())
+        : new NpgsqlConnection(new NpgsqlConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
 
     public ValueTask DisposeAsync()
     {

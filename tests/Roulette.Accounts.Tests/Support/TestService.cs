@@ -71,6 +71,13 @@ public sealed partial class TestService : IAsyncDisposable
         return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
     }
 
+    /// <summary>GETs <paramref name="path"/>; its status and body text.</summary>
+    public async Task<(int Status, string Text)> GetAsync(string path)
+    {
+        using var response = await Client.GetAsync(path);
+        return ((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
+
     public Task<Answer> SignUpAsync(string email, string password, string name = "Ann") =>
         PostAsync("/user/signup", Json(new { name, mobile = "5551234", email, password }));
 
@@ -92,6 +99,16 @@ public sealed partial class TestService : IAsyncDisposable
         var signup = (await SignUpAsync(email, password)).AssertSucceeded();
         var verified = await VerifyAsync(SignupToken(signup), AnswerCode(signup));
         return verified.AssertSucceeded().Message;
+    }
+
+    /// <summary>
+    /// Sends <paramref name="count"/> calls at once over connections opened beforehand, so that they reach the
+    /// service together rather than one connection set-up apart.
+    /// </summary>
+    public async Task<Answer[]> AtOnceAsync(int count, Func<int, Task<Answer>> call)
+    {
+        await Task.WhenAll(Enumerable.Range(0, count).Select(async _ => (await Client.GetAsync("/healthz")).Dispose()));
+        return await Task.WhenAll(Enumerable.Range(0, count).Select(call));
     }
 
     public static string Json(object value) => JsonSerializer.Serialize(value);
