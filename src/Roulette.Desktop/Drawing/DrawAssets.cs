@@ -164,7 +164,8 @@ public sealed class DrawAssets : IDisposable
         return _wheelIcon;
     }
 
-    private bool HasRequests => _wantedChips.Count > 0 || _wantedWheels.Count > 0 || _wantWheelIcon;
+    /// <summary>Drawing has asked for something that <see cref="BuildRequested"/> has not built yet.</summary>
+    public bool HasRequests => _wantedChips.Count > 0 || _wantedWheels.Count > 0 || _wantWheelIcon;
 
     /// <summary>Builds what drawing asked for. Changes the render target; call before the frame is cleared.</summary>
     public void BuildRequested()

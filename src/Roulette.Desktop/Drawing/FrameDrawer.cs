@@ -41,24 +41,35 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
     {
         if (_assets is null || _world is null || _widgets is null)
             throw new InvalidOperationException("The drawer draws only after Load.");
+        var picture = device.RenderTargetCount > 0;
+        DrawOnce(host, device, _assets, _world, _widgets, build: _drawnOnce || picture);
+        _drawnOnce = true;
+        // The widgets ask for their sprites (the chips) only while they are drawn, after the frame's building:
+        // a picture paints those too and is drawn again, so that even one of the very first frame is whole.
+        // Bounded, as a piece that cannot be built (no font) stays asked for.
+        for (var pass = 0; picture && _assets.HasRequests && pass < 2; pass++)
+            DrawOnce(host, device, _assets, _world, _widgets, build: true);
+    }
+
+    private static void DrawOnce(GameHost host, GraphicsDevice device, DrawAssets assets, WorldDrawer world, WidgetDrawer widgets, bool build)
+    {
         var camera = Camera.Main;
         if (camera is not null)
-            _world.Collect(host);
+            world.Collect(host);
         // Whatever paints through a render target happens now, before the frame is cleared.
-        if (_drawnOnce || device.RenderTargetCount > 0)
+        if (build)
         {
-            _assets.BuildRequested();
+            assets.BuildRequested();
             if (camera is not null)
-                _world.Prepare();
+                world.Prepare();
         }
-        _drawnOnce = true;
 
         var background = camera?.Background ?? Engine.Color.Black;
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil,
             new Vector4(background.R, background.G, background.B, 1f), 1f, 0);
         if (camera is not null)
-            _world.Draw(camera, host.Screen.Aspect);
-        _widgets.Draw(host);
+            world.Draw(camera, host.Screen.Aspect);
+        widgets.Draw(host);
     }
 
     public void Dispose()

@@ -6,8 +6,9 @@ using StbImageSharp;
 namespace Roulette.Desktop.Tests.Drawing;
 
 /// <summary>
-/// The built program in a real window on a virtual display: it draws the table, and a player's presses made by
-/// xdotool (a selector chip, then a number) place a chip. The screen points come from the program's own report.
+/// The built program in a real window on a virtual display: it draws the table (a picture even of its first
+/// frame is whole), and a player's presses made by xdotool (a selector chip, then a number) place a chip. The
+/// screen points come from the program's own report.
 /// </summary>
 [Collection(ProgramRunsCollection.Name)]
 public sealed class RealWindowTests : IDisposable
@@ -29,9 +30,15 @@ public sealed class RealWindowTests : IDisposable
         using var display = XvfbDisplay.Start(Width, Height);
         File.WriteAllLines(Path.Combine(_dir.FullName, "window.txt"),
         [
-            "# the test moves and sizes the window, then says go",
+            "# a picture of the very first frame with the table is already whole",
             "waitfor chip25",
+            "report first.json",
+            "shot first.png",
+            "# the window is set up and drawn: the test moves and sizes it, then says go",
+            "write ready.txt ready",
             "waitfile go.txt GO timeout 60",
+            "# a frame in between, so that the new size, set before go, has reached the program",
+            "wait 0.1",
             "report before.json",
             "shot before.png",
             "# the test presses a chip until it is selected, then a number until the bet shows",
@@ -45,29 +52,29 @@ public sealed class RealWindowTests : IDisposable
         using var program = StartProgram(display, "--scene", "EuropeanTable", "--seed", "5", "--script", "window.txt");
         try
         {
-            var window = XDoTool(display, "search", "--sync", "--name", "^Roulette$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var first = ReadReport(program, "first.json");
+            AssertShowsTheTable(ReadPicture(program, "first.png"), first);
+
+            // Only now: while the program still sets its window up (creates, sizes, places and maps it), a move
+            // made from outside is undone, and the window ends partly off the screen, out of the pointer's reach.
+            WaitForFile(program, "ready.txt");
+            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", "^Roulette$").Split('\n', StringSplitOptions.RemoveEmptyEntries));
             XDoTool(display, "windowmove", window, "0", "0");
             XDoTool(display, "windowsize", window, Width.ToString(), Height.ToString());
-            while (!XDoTool(display, "getwindowgeometry", window).Contains($"{Width}x{Height}", StringComparison.Ordinal))
+            while (Geometry(display, window) != (0, 0, Width, Height))
             {
-                Assert.True(_clock.Elapsed < s_limit, "the window never took the screen's size");
+                Assert.True(_clock.Elapsed < s_limit, $"the window never filled the screen: {Geometry(display, window)}");
                 Thread.Sleep(50);
             }
-            // The program follows the new size within a few frames; the report says which size it drew at.
-            Thread.Sleep(500);
             File.WriteAllText(Path.Combine(_dir.FullName, "go.txt"), "go\n");
             var before = ReadReport(program, "before.json");
             Assert.Equal((Width, Height), (before.ScreenWidth, before.ScreenHeight));
+            // Following the new size must leave the window where it was put: every point of it is on the screen.
+            Assert.Equal((0, 0, Width, Height), Geometry(display, window));
+            AssertShowsTheTable(ReadPicture(program, "before.png"), before);
             var chip = Assert.Single(before.SelectorChips, c => c.Value == 25).Screen;
             var number = Assert.Single(before.BetSpaces, s => s.UniqueId == 17).Screen;
             Assert.NotNull(number);
-
-            var picture = ReadPicture(program, "before.png");
-            Assert.Equal((Width, Height), (picture.Width, picture.Height));
-            // The cloth's felt fills much of the picture, and the green 25 chip lies where the report says.
-            Assert.True(Share(picture, IsFelt) > 0.2, "the picture shows no felt: is the table drawn?");
-            var (r, g, b) = Pixel(picture, (int)chip.X, (int)chip.Y);
-            Assert.True(g > r + 30 && g > b + 30, $"the middle of the 25 chip is ({r}, {g}, {b}), not green");
 
             // A busy machine may draw slowly enough to miss a press; press again only when the program
             // has not seen the first one for a long while, so a late press is not doubled.
@@ -86,6 +93,16 @@ public sealed class RealWindowTests : IDisposable
             if (!program.HasExited)
                 program.Kill(true);
         }
+    }
+
+    // The picture is of the report's size; the cloth's felt fills much of it, and the green 25 chip lies where the report says.
+    private static void AssertShowsTheTable(ImageResult picture, TableReport report)
+    {
+        Assert.Equal((report.ScreenWidth, report.ScreenHeight), (picture.Width, picture.Height));
+        Assert.True(Share(picture, IsFelt) > 0.2, "the picture shows no felt: is the table drawn?");
+        var chip = Assert.Single(report.SelectorChips, c => c.Value == 25).Screen;
+        var (r, g, b) = Pixel(picture, (int)chip.X, (int)chip.Y);
+        Assert.True(g > r + 30 && g > b + 30, $"the middle of the 25 chip is ({r}, {g}, {b}), not green");
     }
 
     [WindowFact("xclip")]
@@ -134,10 +151,15 @@ public sealed class RealWindowTests : IDisposable
     /// </summary>
     private void Press(XvfbDisplay display, string window, ScreenPoint point)
     {
+        var (x, y) = ((int)point.X, (int)point.Y);
         // Come from a little aside, so that the window sees the pointer move in even on a retry.
-        XDoTool(display, "mousemove", "--sync", "--window", window, ((int)point.X + 6).ToString(), ((int)point.Y + 6).ToString());
+        XDoTool(display, "mousemove", "--sync", "--window", window, (x + 6).ToString(), (y + 6).ToString());
         Thread.Sleep(200);
-        XDoTool(display, "mousemove", "--sync", "--window", window, ((int)point.X).ToString(), ((int)point.Y).ToString());
+        XDoTool(display, "mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
+        // The screen's edge stops the pointer short of a point off the screen; the press would land elsewhere.
+        var (left, top, _, _) = Geometry(display, window);
+        var pointer = Shell(display, "getmouselocation");
+        Assert.Equal((left + x, top + y), (pointer["X"], pointer["Y"]));
         Thread.Sleep(500);
         XDoTool(display, "mousedown", "1");
         Thread.Sleep(600);
@@ -201,6 +223,20 @@ public sealed class RealWindowTests : IDisposable
     }
 
     private string XDoTool(XvfbDisplay display, params string[] args) => Tool(display, "xdotool", args);
+
+    // An xdotool query answered as shell assignments (X=0, WIDTH=1280, ...).
+    private Dictionary<string, int> Shell(XvfbDisplay display, string command, params string[] args) =>
+        XDoTool(display, [command, "--shell", .. args]).Split('\n')
+            .Select(line => line.Split('=', 2))
+            .Where(pair => pair.Length == 2 && int.TryParse(pair[1], out _))
+            .ToDictionary(pair => pair[0], pair => int.Parse(pair[1]));
+
+    // Where the window lies on the screen and how big it is, as the X server sees it.
+    private (int X, int Y, int Width, int Height) Geometry(XvfbDisplay display, string window)
+    {
+        var geometry = Shell(display, "getwindowgeometry", window);
+        return (geometry["X"], geometry["Y"], geometry["WIDTH"], geometry["HEIGHT"]);
+    }
 
     // One run of an X tool on the test's display; its output, trimmed.
     private string Tool(XvfbDisplay display, string name, params string[] args)

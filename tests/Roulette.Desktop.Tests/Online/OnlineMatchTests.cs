@@ -35,9 +35,37 @@ public sealed class OnlineMatchTests : IDisposable
 
     private static string[] Settled(string report) => ["waitfor scorePanel timeout 120", $"report {report}"];
 
-    private static string[] RefillsWhileTheOtherWaits(bool refills) => refills
-        ? ["waitfor AddBalanceScreen timeout 60", "click addBalance", "waitfor AddBalanceScreen inactive"]
-        : ["waitfor NoBalanceScreen timeout 60", "waitfor NoBalanceScreen inactive timeout 90"];
+    // Whether a round left a player without money hangs on the number that came up, and a script does not
+    // branch: the test reads each settled report and writes 1 or 0 for both scripts, which repeat the refill
+    // (the one without money) or the wait (the other) that many times.
+    private static string[] RefillsWhileTheOtherWaits(int round, string me, string other) =>
+    [
+        $"waitfile shared/{me}-{round}-out.txt OUT timeout 60",
+        $"waitfile shared/{other}-{round}-out.txt OTHER_OUT timeout 60",
+        "repeat ${OUT}",
+        "waitfor AddBalanceScreen timeout 60",
+        "click addBalance",
+        "waitfor AddBalanceScreen inactive",
+        "end",
+        "repeat ${OTHER_OUT}",
+        "waitfor NoBalanceScreen timeout 60",
+        "waitfor NoBalanceScreen inactive timeout 90",
+        "end",
+    ];
+
+    // Once the player's report of the round is written: 1 when it shows no money left, else 0.
+    private async Task TellWhetherOutOfMoney(string player, int round, Task playing)
+    {
+        var report = $"{player}-{round}.json";
+        while (!File.Exists(Path.Combine(_dir.FullName, report)))
+        {
+            if (playing.IsCompleted)
+                return;
+            await Task.Delay(100);
+        }
+        var shared = Directory.CreateDirectory(Path.Combine(_dir.FullName, "shared"));
+        await File.WriteAllTextAsync(Path.Combine(shared.FullName, $"{player}-{round}-out.txt"), Balance(Report(report)) == 0 ? "1\n" : "0\n");
+    }
 
     private const string NextBetting = "waitfor BetTimer/Time text ^[2-9]$ timeout 60";
 
@@ -49,6 +77,9 @@ public sealed class OnlineMatchTests : IDisposable
 
     // A straight bet returns 36 times its stake.
     private static int Return(int result) => result == Bet ? 36 * Stake : 0;
+
+    // A player left without money starts the next round refilled.
+    private static int NextRoundBalance(int balance) => balance == 0 ? Refill : balance;
 
     [Fact]
     public async Task ThreeRoundsOneNumberPerRoundRefillsAndBackHomeWhenTheOtherLeaves()
@@ -68,11 +99,12 @@ public sealed class OnlineMatchTests : IDisposable
             .. s_roundWithoutBets,
             .. Bets(),
             .. Settled("ana-2.json"),
-            .. RefillsWhileTheOtherWaits(refills: true),
+            .. RefillsWhileTheOtherWaits(2, "ana", "ben"),
             NextBetting,
             .. Bets(),
             .. Settled("ana-3.json"),
-            .. RefillsWhileTheOtherWaits(refills: false),
+            .. RefillsWhileTheOtherWaits(3, "ana", "ben"),
+            NextBetting,
             "click homeButton",
             "waitfor regionScreen timeout 60",
         ]);
@@ -85,15 +117,19 @@ public sealed class OnlineMatchTests : IDisposable
             "waitfor textBalance timeout 120",
             .. s_roundWithoutBets,
             .. Settled("ben-2.json"),
-            .. RefillsWhileTheOtherWaits(refills: false),
+            .. RefillsWhileTheOtherWaits(2, "ben", "ana"),
             NextBetting,
             .. Bets(),
             .. Settled("ben-3.json"),
-            .. RefillsWhileTheOtherWaits(refills: true),
+            .. RefillsWhileTheOtherWaits(3, "ben", "ana"),
             "waitfor regionScreen timeout 90",
             "report ben-home.json",
         ]);
 
+        var playing = Task.WhenAll(ana, ben);
+        await Task.WhenAll(
+            TellWhetherOutOfMoney("ana", 2, playing), TellWhetherOutOfMoney("ben", 2, playing),
+            TellWhetherOutOfMoney("ana", 3, playing), TellWhetherOutOfMoney("ben", 3, playing));
         var (a, b) = (await ana, await ben);
         Assert.True(a.ExitCode == 0 && b.ExitCode == 0,
             $"Ana: exit code {a.ExitCode}:\n{a.Errors}\nBen: exit code {b.ExitCode}:\n{b.Errors}\nserver:\n{server.Output}");
@@ -102,16 +138,20 @@ public sealed class OnlineMatchTests : IDisposable
         var (ana2, ana3, ben2, ben3) = (Report("ana-2.json"), Report("ana-3.json"), Report("ben-2.json"), Report("ben-3.json"));
         var second = Assert.Single(Results(ana2));
         Assert.Equal([second], Results(ben2));
+        Assert.InRange(second, 0, 36);
         var both = Results(ana3);
         Assert.Equal(2, both.Length);
         Assert.Equal(both, Results(ben3));
+        Assert.Equal(second, both[0]);
         var third = both[1];
         Assert.InRange(third, 0, 36);
 
-        // Balances by the standard returns: Ana alone staked in round 2, then both.
-        Assert.Equal(StartingBalance - Stake + Return(second), Balance(ana2));
+        // Balances by the standard returns for the numbers that came up: Ana alone staked in round 2, then
+        // both; whoever had nothing left was refilled in between.
+        var anaAfterTwo = StartingBalance - Stake + Return(second);
+        Assert.Equal(anaAfterTwo, Balance(ana2));
         Assert.Equal(StartingBalance, Balance(ben2));
-        Assert.Equal(Refill - Stake + Return(third), Balance(ana3));
+        Assert.Equal(NextRoundBalance(anaAfterTwo) - Stake + Return(third), Balance(ana3));
         Assert.Equal(StartingBalance - Stake + Return(third), Balance(ben3));
         Assert.Equal("Home", Report("ben-home.json").GetProperty("scene").GetString());
     }
