@@ -20,7 +20,10 @@ public abstract class HubConnectionSession
     private bool _writing;
     private bool _closing;
 
+    /// <param name="context">The hub's view of the connection; closing the connection aborts it.</param>
+    /// <param name="client">The proxy of this one connection, which every send goes through.</param>
     /// <param name="sendQueueLength">Messages that may wait behind the one on the wire before the connection is dropped.</param>
+    /// <param name="budget">The connection's own budget of hub calls.</param>
     protected HubConnectionSession(HubCallerContext context, IClientProxy client, int sendQueueLength, CallBudget budget)
     {
         _context = context;

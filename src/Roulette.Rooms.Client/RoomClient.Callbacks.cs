@@ -114,7 +114,7 @@ public sealed partial class RoomClient
             FollowScene(scene);
     }
 
-    private Player MakePlayer(PlayerSnapshot p, int localActor)
+    private static Player MakePlayer(PlayerSnapshot p, int localActor)
     {
         var player = new Player(p.ActorNumber, p.NickName, p.UserId, p.ActorNumber == localActor) { IsInactive = p.IsInactive };
         foreach (var (key, value) in p.Properties)

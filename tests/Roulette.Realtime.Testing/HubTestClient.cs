@@ -16,6 +16,7 @@ public abstract class HubTestClient : IAsyncDisposable
     private readonly ConcurrentDictionary<string, Channel<object>> _inbox = new();
     private readonly TaskCompletionSource<Exception?> _closed = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
+    /// <param name="hubUrl">The hub's address on the test server.</param>
     /// <param name="callbacks">The callbacks the hub sends, by name, with the type of each one's message.</param>
     protected HubTestClient(string hubUrl, IReadOnlyDictionary<string, Type> callbacks)
     {
@@ -68,7 +69,11 @@ public abstract class HubTestClient : IAsyncDisposable
     /// <summary>Whether a callback of this name is waiting right now (used after a later callback proved ordering).</summary>
     public bool HasPending(string callback) => Queue(callback).Reader.Count > 0;
 
-    public async ValueTask DisposeAsync() => await Connection.DisposeAsync();
+    public async ValueTask DisposeAsync()
+    {
+        await Connection.DisposeAsync();
+        GC.SuppressFinalize(this);
+    }
 
     /// <summary>Starts the connection of a client just made, and answers it.</summary>
     protected static async Task<TClient> StartAsync<TClient>(TClient client) where TClient : HubTestClient

@@ -1,11 +1,9 @@
-using Roulette.Rooms.Client;
-
 namespace Roulette.Rooms.Client.Tests;
 
 public sealed class OfflineRoomClientTests
 {
     [Fact]
-    public void Without_a_service_nothing_is_connected_and_every_operation_refuses()
+    public void WithoutAServiceNothingIsConnectedAndEveryOperationRefuses()
     {
         var client = new RoomClient();
         var options = new RaiseEventOptions(ReceiverGroup.All);
@@ -26,7 +24,7 @@ public sealed class OfflineRoomClientTests
     }
 
     [Fact]
-    public void Receivers_are_registered_and_removed_one_by_one_and_none_is_called_offline()
+    public void ReceiversAreRegisteredAndRemovedOneByOneAndNoneIsCalledOffline()
     {
         var client = new RoomClient();
         var calls = 0;

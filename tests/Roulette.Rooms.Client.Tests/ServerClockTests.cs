@@ -1,5 +1,3 @@
-using Roulette.Rooms.Client;
-
 namespace Roulette.Rooms.Client.Tests;
 
 /// <summary>The server clock estimate on a manual clock.</summary>

@@ -25,7 +25,7 @@ public sealed class MatchPayloadTests
         { "EUROPEAN", new object?[] { (short)17 }, null },
         { "EUROPEAN", new object?[] { "17" }, null },
         { "EUROPEAN", new object?[] { 17, 18 }, null },
-        { "EUROPEAN", new object?[] { }, null },
+        { "EUROPEAN", Array.Empty<object?>(), null },
         { "EUROPEAN", new object?[] { null }, null },
         { "EUROPEAN", null, null },
     };
@@ -70,7 +70,7 @@ public sealed class MatchPayloadTests
         { new object?[] { 37 }, null },
         { new object?[] { -1 }, null },
         { new object?[] { 5L }, null },
-        { new object?[] { }, null },
+        { Array.Empty<object?>(), null },
         { 5, null },
         { null, null },
     };
@@ -86,7 +86,7 @@ public sealed class MatchPayloadTests
 
     public static TheoryData<object?, bool> GameStarts => new()
     {
-        { new object?[] { }, true },
+        { Array.Empty<object?>(), true },
         { null, false },
         { new object?[] { 1 }, false },
         { "start", false },
@@ -100,7 +100,7 @@ public sealed class MatchPayloadTests
     public static TheoryData<object?[]?, string?> MoveCalls => new()
     {
         { new object?[] { "join" }, "join" },
-        { new object?[] { }, null },
+        { Array.Empty<object?>(), null },
         { new object?[] { 1 }, null },
         { new object?[] { "join", "again" }, null },
         { new object?[] { null }, null },

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Roulette.Contracts.Match;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Roulette.Contracts.Match;
 /// </summary>
 public readonly record struct GameStartedPayload
 {
+    [SuppressMessage("Performance", "CA1822", Justification = "Every payload record encodes through its value (new GameStartedPayload().Encode()), as the senders write it.")]
     public object Encode() => Array.Empty<object?>();
 
     public static bool TryDecode(object? payload, out GameStartedPayload value)

@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Roulette.Contracts.Values;
 
 /// <summary>The tag written before every non-null typed value on the wire.</summary>
+[SuppressMessage("Naming", "CA1720", Justification = "Each tag is named after the type it tags on the wire; that name is the whole of its meaning.")]
 public enum TypedValueKind : byte
 {
     Bool = 1,

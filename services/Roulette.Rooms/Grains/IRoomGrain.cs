@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Roulette.Rooms.Grains;
 
 /// <summary>
@@ -20,6 +22,7 @@ public interface IRoomGrain : IGrainWithStringKey
     /// A refusal goes to the sender from here. The hub awaits the call before it takes the connection's next
     /// one: between nodes Orleans does not promise that two calls in flight arrive in the order they were sent.
     /// </summary>
+    [SuppressMessage("Naming", "CA1716", Justification = "Named after the room operation it carries out (RoomHubMethods.RaiseEvent); only this service's C# grain implements it.")]
     Task RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching);
 
     /// <summary>Awaited like <see cref="RaiseEvent"/>.</summary>
