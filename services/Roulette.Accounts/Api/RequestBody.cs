@@ -1,8 +1,8 @@
 using System.Text.Json;
+using Roulette.Contracts.Json;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Http.Features;
 using Roulette.Accounts.Flow;
-using Roulette.Accounts.Wire;
 
 namespace Roulette.Accounts.Api;
 
@@ -12,7 +12,7 @@ public static class RequestBody
     private static readonly JsonSerializerOptions Options = new()
     {
         PropertyNameCaseInsensitive = true,
-        Converters = { new TolerantStringConverter() },
+        Converters = { new TolerantStringConverter(lenient: false) },
     };
 
     public const string TooLargeMessage = "The request is too large.";

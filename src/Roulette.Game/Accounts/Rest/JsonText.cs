@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Roulette.Contracts.Json;
 
 namespace RestAPI;
 
@@ -12,7 +13,7 @@ public static class JsonText
     public static readonly JsonSerializerOptions Options = new()
     {
         IncludeFields = true,
-        Converters = { new TolerantStringConverter(), new TolerantIntConverter(), new TolerantBoolConverter() },
+        Converters = { new TolerantStringConverter(lenient: true), new TolerantIntConverter(), new TolerantBoolConverter() },
     };
 
     public static string Write<T>(T record) => JsonSerializer.Serialize(record, Options);
