@@ -35,6 +35,9 @@ public sealed class TableStateTests
         Assert.Equal("5000.00", RouletteController._Instance.textBalance!.Value);
         Assert.Empty(state.Stakes);
         Assert.Equal(0, state.TotalBet);
+        Assert.Empty(BetPool.Instance!.BetsList);
+        Assert.Equal(0, BetPool.Instance.GetPoolListCount());
+        Assert.All(ResultManager.Instance!.betSpaces, s => Assert.Equal(0, s.GetValue()));
         // The whole table maximum is open again.
         for (var number = 13; number <= 22; number++)
             PlaceWithThePointer(app, 100, number);
