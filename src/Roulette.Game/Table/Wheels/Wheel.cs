@@ -29,6 +29,9 @@ public class Wheel : RaiseEventListener<Player>
 
     public virtual void Spin()
     {
+        // Only the latest winner is lit, from its result until the next spin.
+        if (TableState.Current?.Results is [.., var previous])
+            ResultManager.ClearResult(previous);
         BetSpace.EnableBets(false);
         RouletteController.GameStarted = true;
         Log.Info("hello spin");

@@ -51,5 +51,26 @@ public sealed class SoloRoundTests
         Assert.Equal(result, table.NearestPocket());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void OnlyTheLatestWinnerIsLitFromItsResultUntilTheNextSpin(bool american)
+    {
+        var table = TableDriver.Of(american, 11);
+        var highlights = ResultManager.Instance!.numberHighlights;
+        var results = new List<int>();
+        for (var round = 0; round < 3; round++)
+        {
+            table.Place(5, 17);
+            table.Click(table.Controller.rollButton!);
+            Assert.DoesNotContain(highlights, h => h.Value.Visible);
+            table.RunUntil(() => table.Controller.resultText!.Value != "", 60);
+            results.Add(table.Ball.res);
+            Assert.Equal([table.Ball.res], highlights.Where(h => h.Value.Visible).Select(h => h.Key));
+            table.RunUntil(() => BetSpace.BetsEnabled, 5);
+        }
+        Assert.Equal(results.Count, Roulette.Game.Table.TableState.Current!.Results.Count);
+    }
+
     private static readonly int[] Reds = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];
 }
