@@ -184,6 +184,9 @@ public sealed class RequestTests
         using var response = await service.Client.SendAsync(request);
 
         new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync()).AssertRefused(413);
+        // The rest of a body too large is never read, so that connection ends and the next call takes a new one.
+        if (!chunked)
+            Assert.True(response.Headers.ConnectionClose);
         (await service.PostAsync("/user/signup", Signup())).AssertSucceeded();
     }
 

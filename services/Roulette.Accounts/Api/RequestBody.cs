@@ -40,7 +40,12 @@ public static class RequestBody
         if (size is { IsReadOnly: false })
             size.MaxRequestBodySize = limit;
         if (context.Request.ContentLength > limit)
+        {
+            // The body is left unread, so the server drops the connection after the answer; saying so keeps a
+            // client from sending its next request on a connection about to close.
+            context.Response.Headers.Connection = "close";
             return (null, TooLarge);
+        }
 
         byte[] bytes;
         try

@@ -11,6 +11,11 @@ public sealed partial class IdleExitService(IdleWatch watch, IHostApplicationLif
     {
         if (watch.Limit <= TimeSpan.Zero)
             return;
+        // Idle time counts from when the server listens: a slow start on a busy machine is not idleness.
+        var started = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using (lifetime.ApplicationStarted.Register(() => started.TrySetResult()))
+            await started.Task.WaitAsync(stoppingToken).ConfigureAwait(false);
+        watch.Touch();
         var period = TimeSpan.FromTicks(Math.Clamp(watch.Limit.Ticks / 10, TimeSpan.FromMilliseconds(100).Ticks, TimeSpan.FromSeconds(30).Ticks));
         using var timer = new PeriodicTimer(period, time);
         while (await timer.WaitForNextTickAsync(stoppingToken).ConfigureAwait(false))

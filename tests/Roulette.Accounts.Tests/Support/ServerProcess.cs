@@ -47,9 +47,13 @@ public sealed class ServerProcess : IAsyncDisposable
 
         var process = new Process { StartInfo = start, EnableRaisingEvents = true };
         var server = new ServerProcess(process);
+        // The end of the output, not the exit, says that no listening line is coming: the exit can be reported
+        // before the last lines are read.
         process.OutputDataReceived += (_, line) =>
         {
-            if (line.Data?.IndexOf(ListeningOn, StringComparison.Ordinal) is >= 0 and var at)
+            if (line.Data is null)
+                server._listening.TrySetResult(null);
+            else if (line.Data.IndexOf(ListeningOn, StringComparison.Ordinal) is >= 0 and var at)
                 server._listening.TrySetResult(line.Data[(at + ListeningOn.Length)..].Trim());
         };
         process.ErrorDataReceived += (_, line) =>
@@ -57,7 +61,6 @@ public sealed class ServerProcess : IAsyncDisposable
             lock (server._errors)
                 server._errors.AppendLine(line.Data);
         };
-        process.Exited += (_, _) => server._listening.TrySetResult(null);
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();

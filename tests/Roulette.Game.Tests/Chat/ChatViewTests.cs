@@ -272,10 +272,23 @@ public sealed class ChatViewTests(ChatServer server) : IClassFixture<ChatServer>
         await _screen.Frames(() => !View.Exists());
 
         Assert.Equal(ChatState.Disconnecting, client.State);
-        // The service no longer knows the player once the close has gone through; each refusal is one round trip.
+        // The service no longer knows the player once the close has gone through. A message sent before that is
+        // delivered without an answer, so each try is followed by a publish to a channel Bob never joined: its
+        // refusal comes back after the message's own, and tells that the message went through.
         var watch = System.Diagnostics.Stopwatch.StartNew();
-        while (await bob.FailureOf(ChatHubMethods.SendPrivate, new PrivateMessageRequest { Target = _screen.Nick, Message = "still there?" }) != ChatErrorCode.UserNotFound)
+        while (true)
+        {
+            await Private(bob, _screen.Nick, "still there?");
+            await bob.PublishAsync("nowhere", "probe");
+            var failure = await bob.Next<ChatFailure>(ChatCallbacks.OperationFailed);
+            if (failure.Operation == ChatHubMethods.SendPrivate)
+            {
+                Assert.Equal(ChatErrorCode.UserNotFound, failure.Code);
+                break;
+            }
+            Assert.Equal((ChatHubMethods.Publish, ChatErrorCode.NotSubscribed), (failure.Operation, failure.Code));
             Assert.True(watch.Elapsed < TimeSpan.FromSeconds(10), "The chat stayed connected.");
+        }
     }
 
     [Fact]

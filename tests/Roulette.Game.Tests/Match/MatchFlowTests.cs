@@ -313,7 +313,9 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
 
         Assert.Equal("EuropeanTable", _match.Scene);
         Assert.Equal(2, Controller.sceneLoaded);
-        Assert.Contains(master.Events, e => e.Code == (byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD && e.SenderActorNumber == _match.GameActor);
+        // The acknowledgement travels to the master while this table counts down, so it is waited for.
+        await _match.Frames(() => master.Events.Any(e => e.Code == (byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD && e.SenderActorNumber == _match.GameActor),
+            "the game's acknowledgement at the master");
 
         Assert.True(master.Client.RaiseEvent((byte)RaiseEventType.START_BET_TIMER, null, RaiseEventOptions.ToAll));
         await _match.Frames(() => _match.View.betTimer!.IsTimerEnd, "the betting countdown over");
