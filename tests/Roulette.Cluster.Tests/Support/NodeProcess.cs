@@ -34,7 +34,28 @@ public sealed class NodeProcess : IAsyncDisposable
     }
 
     /// <summary>Starts a node of cluster <paramref name="clusterId"/> and waits until its accounts answer healthy and its rooms port takes connections.</summary>
+    /// <remarks>
+    /// A free port is only free when it is picked: another test's process may take it before the node binds
+    /// it. The node then exits saying so, and is started again on other ports.
+    /// </remarks>
     public static async Task<NodeProcess> StartAsync(string clusterId, string redis, string database, string ticketSecret)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var node = Launch(clusterId, redis, database, ticketSecret);
+            try
+            {
+                await node.WaitReadyAsync();
+                return node;
+            }
+            catch (InvalidOperationException) when (attempt < 3 && node.Output.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
+            {
+                await node.DisposeAsync();
+            }
+        }
+    }
+
+    private static NodeProcess Launch(string clusterId, string redis, string database, string ticketSecret)
     {
         var home = Path.Combine(Path.GetTempPath(), "roulette-node-" + Guid.NewGuid().ToString("N")[..12]);
         Directory.CreateDirectory(home);
@@ -75,7 +96,6 @@ public sealed class NodeProcess : IAsyncDisposable
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        await node.WaitReadyAsync();
         return node;
     }
 
