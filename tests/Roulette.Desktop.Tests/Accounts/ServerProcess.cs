@@ -17,8 +17,29 @@ public sealed class ServerProcess : IDisposable
 
     public ServerProcess(string dataDir, params string[] settings)
     {
-        Port = FreePort();
-        RoomsPort = FreePort();
+        // A free port is only free when it is picked: another test's process may take it before the server
+        // binds it. The server then exits saying so, and is started again on other ports.
+        for (var attempt = 1; ; attempt++)
+        {
+            Port = FreePort();
+            RoomsPort = FreePort();
+            _process = Launch(dataDir, settings);
+            try
+            {
+                WaitUntilHealthy();
+                return;
+            }
+            catch (InvalidOperationException) when (attempt < 3 && Output.Contains("address already in use", StringComparison.OrdinalIgnoreCase))
+            {
+                _process.Dispose();
+                lock (_output)
+                    _output.Clear();
+            }
+        }
+    }
+
+    private Process Launch(string dataDir, string[] settings)
+    {
         var start = new ProcessStartInfo("dotnet")
         {
             UseShellExecute = false,
@@ -34,19 +55,19 @@ public sealed class ServerProcess : IDisposable
         start.ArgumentList.Add("--Accounts:Passwords:Iterations=1000");
         foreach (var setting in settings)
             start.ArgumentList.Add(setting);
-        _process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
-        _process.OutputDataReceived += (_, e) => Keep(e.Data);
-        _process.ErrorDataReceived += (_, e) => Keep(e.Data);
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
-        WaitUntilHealthy();
+        var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        process.OutputDataReceived += (_, e) => Keep(e.Data);
+        process.ErrorDataReceived += (_, e) => Keep(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
     }
 
-    public int Port { get; }
+    public int Port { get; private set; }
 
     public string Origin => $"http://127.0.0.1:{Port}";
 
-    public int RoomsPort { get; }
+    public int RoomsPort { get; private set; }
 
     /// <summary>The room (and chat) service of the same process.</summary>
     public string RoomsOrigin => $"http://127.0.0.1:{RoomsPort}";
