@@ -15,6 +15,7 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
 {
     private static readonly TimeSpan s_serverTimeout = TimeSpan.FromSeconds(15);
     private static readonly TimeSpan s_keepAlive = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan s_drainLimit = TimeSpan.FromSeconds(2);
 
     private readonly Channel<Func<HubConnection, Task>> _sends = Channel.CreateUnbounded<Func<HubConnection, Task>>(
         new UnboundedChannelOptions { SingleReader = true });
@@ -24,6 +25,7 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
     private int _closedReported;
     private volatile bool _closing;
     private TCause _announced;
+    private Task _run = Task.CompletedTask;
 
     /// <param name="hubAddress">The hub's whole address (service address and hub path).</param>
     /// <param name="causes">The service's causes for the ends the link sees by itself.</param>
@@ -69,7 +71,7 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
         });
 
     /// <summary>Starts connecting in the background; once connected, sends <paramref name="hello"/> first, then the queued calls.</summary>
-    public void Open(string helloMethod, object hello) => _ = Task.Run(() => RunAsync(helloMethod, hello));
+    public void Open(string helloMethod, object hello) => _run = Task.Run(() => RunAsync(helloMethod, hello));
 
     /// <summary>Queues a call with one argument; false once the link has ended.</summary>
     public bool Send(string method, object request) => Send(hub => hub.SendAsync(method, request));
@@ -77,7 +79,11 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
     /// <summary>Queues any use of the connection, run in turn with the other sends; false once the link has ended.</summary>
     public bool Send(Func<HubConnection, Task> send) => _sends.Writer.TryWrite(send);
 
-    /// <summary>Ends the link without waiting: stopping runs in the background, and the end is reported as by the client.</summary>
+    /// <summary>
+    /// Ends the link without waiting: what was queued before is still sent (for a short while at most, so a
+    /// leave or a hand-over just before a disconnect reaches the service), then the connection stops in the
+    /// background, and the end is reported as by the client.
+    /// </summary>
     public void Close()
     {
         _closing = true;
@@ -86,6 +92,7 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
         {
             try
             {
+                await Task.WhenAny(_run, Task.Delay(s_drainLimit)).ConfigureAwait(false);
                 await _hub.StopAsync().ConfigureAwait(false);
                 await _hub.DisposeAsync().ConfigureAwait(false);
             }

@@ -20,6 +20,25 @@ public sealed class RoomTests(RoomServerFixture fixture)
         return (ann, bob);
     }
 
+    [Fact]
+    public async Task WhatIsQueuedBeforeADisconnectStillReachesTheRoom()
+    {
+        var (ann, bob) = await PairAsync();
+        await using var _ = ann;
+        await using var __ = bob;
+
+        // The master hands the room over and leaves, then disconnects at once, as a player going home does.
+        Assert.True(ann.Client.SetRoomProperties(new PropertyTable { ["last"] = "words" }));
+        Assert.True(ann.Client.SetMasterClient(ann.Client.PlayerListOthers.Single()));
+        Assert.True(ann.Client.LeaveRoom(becomeInactive: false));
+        ann.Client.Disconnect();
+        await bob.Until(() => bob.Client.PlayerList.Count == 1);
+
+        Assert.Contains(bob.RoomChanges, c => c.TryGetValue("last", out var v) && (string?)v == "words");
+        Assert.True(bob.Log.IndexOf("MasterSwitched bob") >= 0 && bob.Log.IndexOf("MasterSwitched bob") < bob.Log.IndexOf("PlayerLeft ann"),
+            string.Join(", ", bob.Log));
+    }
+
     public static TheoryData<object?> Values() => new()
     {
         null, true, (byte)7, (short)-3, 42, 5_000_000_000L, 2.5f, 0.1, "text", new byte[] { 1, 2 }, new[] { 1, 2, 3 },
