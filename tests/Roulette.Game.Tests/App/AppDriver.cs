@@ -87,6 +87,17 @@ public sealed class AppDriver
 
     public bool IsShown(string name) => FindDeep(name) is not null;
 
+    /// <summary>Moves the pointer over a point, presses and releases it there, a frame each.</summary>
+    public void Tap(System.Numerics.Vector2 point)
+    {
+        Host.Input.MovePointer(point);
+        Step();
+        Host.Input.PressPointer();
+        Step();
+        Host.Input.ReleasePointer();
+        Step();
+    }
+
     /// <summary>Presses a visible button as a player would, then runs a frame.</summary>
     public void Press(string name)
     {

@@ -11,10 +11,6 @@ namespace Roulette.Game.Tests.Match;
 [Collection(GameCollection.Name)]
 public sealed class BetDrawerTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>
 {
-    private static List<string> Rows(MultiplayerBetUI drawer) => [.. drawer.content!.Children
-        .Where(c => !c.GameObject.IsDestroyRequested)
-        .Select(c => c.Find("Text")!.GameObject.GetComponent<Text>()!.Value)];
-
     [Fact]
     public async Task EveryBetChangePublishesTheTotalAndMakesItsOwnBufferedCallToRebuildTheLists()
     {
@@ -32,7 +28,7 @@ public sealed class BetDrawerTests(RoomServerFixture fixture) : IClassFixture<Ro
 
         Assert.Equal("15.00", gameCard[MultiplayerBetUI.TotalBetKey]);
         Assert.Equal(3, match.Opponent.Calls.Count(c => c.Method == "UpdateMultiplayerBet"));
-        Assert.Equal(["Player1 :Bet : 15.00"], Rows(drawer));
+        Assert.Equal(["Player1 :Bet : 15.00"], MatchDriver.BetRows(drawer));
     }
 
     [Fact]
@@ -46,9 +42,9 @@ public sealed class BetDrawerTests(RoomServerFixture fixture) : IClassFixture<Ro
         Assert.True(match.Opponent.Client.SetLocalPlayerProperties(new PropertyTable { [MultiplayerBetUI.TotalBetKey] = "10.00" }));
         await match.Frames(() => MatchDriver.Client.PlayerListOthers.Single().CustomProperties.ContainsKey(MultiplayerBetUI.TotalBetKey), "the opponent's bet");
         Assert.True(match.Opponent.Client.Rpc(1002, "UpdateMultiplayerBet", RpcTarget.AllBuffered));
-        await match.Frames(() => Rows(drawer).Count == 1, "a row");
+        await match.Frames(() => MatchDriver.BetRows(drawer).Count == 1, "a row");
 
-        Assert.Equal(["Player2 :Bet : 10.00"], Rows(drawer));
+        Assert.Equal(["Player2 :Bet : 10.00"], MatchDriver.BetRows(drawer));
     }
 
     [Fact]

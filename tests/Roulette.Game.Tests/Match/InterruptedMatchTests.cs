@@ -1,4 +1,3 @@
-using Roulette.Engine.UI;
 using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.Shell;
 using Roulette.Game.Table;
@@ -11,10 +10,6 @@ namespace Roulette.Game.Tests.Match;
 [Collection(GameCollection.Name)]
 public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>
 {
-    private static List<string> Rows(MultiplayerBetUI drawer) => [.. drawer.content!.Children
-        .Where(c => !c.GameObject.IsDestroyRequested)
-        .Select(c => c.Find("Text")!.GameObject.GetComponent<Text>()!.Value)];
-
     [Fact]
     public async Task AfterTheOpponentLeftMidRoundTheNextMatchStartsWithNoStakeBetOrBetRow()
     {
@@ -43,7 +38,7 @@ public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFix
         Assert.Equal(0, state.TotalBet);
         Assert.Empty(state.Stakes);
         Assert.Equal("Bet: 0.00", match.Table.textBet!.Value);
-        Assert.Empty(Rows(drawer));
+        Assert.Empty(MatchDriver.BetRows(drawer));
         var gameCard = match.Opponent.Client.PlayerListOthers.Single().CustomProperties;
         Assert.False(gameCard.ContainsKey(MultiplayerBetUI.TotalBetKey), "The new opponent sees no bet the player did not place in this match.");
 
@@ -54,6 +49,6 @@ public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFix
         await match.Settle();
 
         Assert.Equal("5.00", gameCard[MultiplayerBetUI.TotalBetKey]);
-        Assert.Equal(["Player1 :Bet : 5.00"], Rows(drawer));
+        Assert.Equal(["Player1 :Bet : 5.00"], MatchDriver.BetRows(drawer));
     }
 }

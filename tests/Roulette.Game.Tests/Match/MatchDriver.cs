@@ -1,5 +1,7 @@
 using Roulette.Engine;
+using Roulette.Engine.UI;
 using Roulette.Game.Match;
+using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
@@ -149,6 +151,11 @@ public sealed class MatchDriver : IAsyncDisposable
     }
 
     /// <summary>A room property as the game holds it, or null.</summary>
+    /// <summary>The lines of the opponent-bet drawer, in order.</summary>
+    public static List<string> BetRows(MultiplayerBetUI drawer) => [.. drawer.content!.Children
+        .Where(c => !c.GameObject.IsDestroyRequested)
+        .Select(c => c.Find("Text")!.GameObject.GetComponent<Text>()!.Value)];
+
     public object? RoomProperty(string key) => Client.CurrentRoom?.CustomProperties.GetValueOrDefault(key);
 
     public T Find<T>() where T : class

@@ -115,11 +115,11 @@ public sealed class TableStateTests
         {
             var target = FindChip(chips, chip) ?? throw new InvalidOperationException($"No chip of {chip}.");
             var r = target.GameObject.GetComponent<RectTransform>()!.ScreenRect;
-            Tap(app, new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+            app.Tap(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
         }
         var bet = ResultManager.Instance!.betSpaces.Single(s => s.uniqueID == space);
         var p = Camera.Main!.WorldToScreenPoint(bet.Transform.Position);
-        Tap(app, new Vector2(p.X, p.Y));
+        app.Tap(new Vector2(p.X, p.Y));
     }
 
     private static Chip? FindChip(Transform t, float value)
@@ -132,15 +132,5 @@ public sealed class TableStateTests
                 return found;
         }
         return null;
-    }
-
-    private static void Tap(AppDriver app, Vector2 point)
-    {
-        app.Host.Input.MovePointer(point);
-        app.Step();
-        app.Host.Input.PressPointer();
-        app.Step();
-        app.Host.Input.ReleasePointer();
-        app.Step();
     }
 }
