@@ -135,6 +135,9 @@ public sealed partial class RoomClient
     /// <summary>The service's words with the last disconnection or refusal (never a whole answer).</summary>
     public string LastErrorMessage { get; private set; } = "";
 
+    /// <summary>The code of the latest refused operation (an <c>ErrorCode</c> of the service); 0 before any.</summary>
+    public short LastErrorCode { get; private set; }
+
     /// <summary>When on, the master client's scene loads make the other players of the room load the same scene.</summary>
     public bool AutomaticallySyncScene { get; set; }
 

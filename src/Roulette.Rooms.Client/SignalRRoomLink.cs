@@ -40,7 +40,7 @@ internal sealed class SignalRRoomLink : IRoomLink
     public void CreateRoom(string? name, RoomOptions options, string? lobby) =>
         Send(RoomHubMethods.CreateRoom, new CreateRoomRequest { RoomName = name ?? "", Settings = Settings(options), LobbyName = lobby ?? "" });
 
-    public void JoinRoom(string name, bool rejoin) => Send(RoomHubMethods.JoinRoom, new JoinRoomRequest { RoomName = name, Rejoin = rejoin });
+    public void JoinRoom(string name, bool rejoin, string lobbyName = "") => Send(RoomHubMethods.JoinRoom, new JoinRoomRequest { RoomName = name, Rejoin = rejoin, LobbyName = lobbyName });
 
     public void JoinRandomRoom(string? lobby, PropertyTable? expectedProperties, int expectedMaxPlayers, bool createIfNone, string? roomName,
         RoomOptions? options)

@@ -9,7 +9,8 @@ namespace Roulette.Rooms.Grains;
 public interface IRoomGrain : IGrainWithStringKey
 {
     Task<int> Create(MemberInfo member, RoomCreation creation);
-    Task<int> Join(MemberInfo member, bool rejoin);
+    /// <summary>A non-empty <paramref name="lobbyName"/> other than the room's answers not found.</summary>
+    Task<int> Join(MemberInfo member, bool rejoin, string lobbyName);
     Task<int> JoinOrCreate(MemberInfo member, RoomCreation creation);
     /// <summary>Join only when the room is open, visible, not full and matches; used by join random.</summary>
     Task<int> JoinMatching(MemberInfo member, Dictionary<string, object?> expected, int expectedMaxPlayers);

@@ -36,13 +36,15 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
     public Task<int> Create(MemberInfo member, RoomCreation creation) =>
         _exists ? Answer(ErrorCode.RoomAlreadyExists) : CreateCore(member, creation);
 
-    public async Task<int> Join(MemberInfo member, bool rejoin)
+    public async Task<int> Join(MemberInfo member, bool rejoin, string lobbyName)
     {
         if (!_exists)
         {
             DeactivateOnIdle();
             return (int)ErrorCode.RoomNotFound;
         }
+        if (lobbyName.Length > 0 && !string.Equals(lobbyName, _settings.LobbyName, StringComparison.Ordinal))
+            return (int)ErrorCode.RoomNotFound;
         return await JoinCore(member, rejoin);
     }
 

@@ -146,9 +146,9 @@ internal sealed partial class RoomsHub(
     public async Task JoinRoom(JoinRoomRequest request)
     {
         var session = Session;
-        if (!AdmitJoin(session, nameof(JoinRoom), request?.RoomName, allowEmpty: false, new RoomSettings(), ""))
+        if (!AdmitJoin(session, nameof(JoinRoom), request?.RoomName, allowEmpty: false, new RoomSettings(), request?.LobbyName))
             return;
-        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).Join(Member(session), request.Rejoin);
+        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).Join(Member(session), request.Rejoin, request.LobbyName ?? "");
         await Joined(session, nameof(JoinRoom), request.RoomName, code);
     }
 

@@ -101,6 +101,15 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
         CheckSuccess(sent);
     }
 
+    /// <summary>Joins a private room by its code; a room of another lobby is refused as not found.</summary>
+    public void JoinPrivateRoom(string code, string lobbyName)
+    {
+        Log.Info("JoinPrivateRoom");
+        ShowLoading(true);
+        photonModel.playerStatus = PlayerStatus.LOBBY_ROOM;
+        CheckSuccess(RoomClient.Instance.JoinRoom(code ?? "", lobbyName));
+    }
+
     public void JoinOrCreate(string roomName, RoomType type, PlayerStatus playerStatus, RegionType regionType)
     {
         Log.Info("JoinOrCreate");

@@ -108,8 +108,6 @@ public sealed class OnlineLobbyTests : IDisposable
             "click privateJoinButton",
             "waitfor Status text LOBBY$ timeout 60",
             "waitfile shared/code.txt CODE timeout 90",
-            // As a friend reads the code out, the lobby's list has heard of the new room.
-            "wait 2",
             "type codeInput ${CODE}",
             "click joinCodeButton",
             .. AtTheTable("ben", "ana"),

@@ -73,11 +73,12 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
     }
 
     [Fact]
-    public async Task EachShowingOfThePanelStartsAgainFromTwoPlayers()
+    public async Task EachShowingOfThePanelStartsAgainFromTwoPlayersAndAnEmptyName()
     {
         await _lobby.OpenPublicLobbyAsync();
         _lobby.App.Press("createRoomButton");
         _lobby.App.Press("players6Button");
+        _lobby.Type("roomNameInput", "Duel");
         Assert.Equal(6, Panel.roomOptions.MaxPlayers);
 
         _lobby.App.Press("closeCreateRoomButton");
@@ -85,6 +86,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
         _lobby.App.Press("createRoomButton");
 
         Assert.Equal(2, Panel.roomOptions.MaxPlayers);
+        Assert.Equal("", Panel.roomName!.Value);
         var faces = Panel.noOfPlayersBtn.Select(b => b.TargetGraphic!.Color == Palette.Gold).ToArray();
         Assert.Equal([true, false, false, false], faces);
     }
