@@ -98,6 +98,8 @@ public sealed class OnlineLobbyTests : IDisposable
             "waitfor codeText text ^[A-Z0-9]{6}$ timeout 60",
             "read codeText CODE",
             "click shareButton",
+            // In the room before the friend reads the code out: the service finds it only once it exists.
+            "waitfor waitingText text Waiting timeout 60",
             "write shared/code.txt ${CODE}",
             .. AtTheTable("ana", "ben"),
         ]);
