@@ -23,7 +23,7 @@ public sealed partial class RoomClient
         State = ClientState.Connecting;
         var userId = UserId.Length > 0 ? UserId : Guid.NewGuid().ToString("N");
         UserId = userId;
-        link.Open(new ConnectSettings(ServerAddress, AppId, AppVersion, NickName, userId), session);
+        link.Open(new ConnectSettings(ServerAddress, AppId, AppVersion, NickName, userId, ConnectTimeout), session);
         return true;
     }
 

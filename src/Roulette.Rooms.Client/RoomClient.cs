@@ -135,6 +135,9 @@ public sealed partial class RoomClient
     /// <summary>The service's words with the last disconnection or refusal (never a whole answer).</summary>
     public string LastErrorMessage { get; private set; } = "";
 
+    /// <summary>How long a connection may take to start before it ends as <see cref="DisconnectCause.ServerNotReachable"/>.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = Roulette.Realtime.Client.HubLink<DisconnectCause>.DefaultConnectTimeout;
+
     /// <summary>The code of the latest refused operation (an <c>ErrorCode</c> of the service); 0 before any.</summary>
     public short LastErrorCode { get; private set; }
 

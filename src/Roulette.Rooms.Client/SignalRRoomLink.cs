@@ -19,7 +19,7 @@ internal sealed class SignalRRoomLink : IRoomLink
     public void Open(ConnectSettings settings, IRoomLinkEvents events)
     {
         _events = events;
-        var link = new HubLink<DisconnectCause>(new Uri(settings.Address, RoomHubMethods.Path), s_causes, events.OnClosed);
+        var link = new HubLink<DisconnectCause>(new Uri(settings.Address, RoomHubMethods.Path), s_causes, events.OnClosed, settings.ConnectTimeout);
         Listen(link);
         _link = link;
         link.Open(RoomHubMethods.Connect, new ConnectRequest

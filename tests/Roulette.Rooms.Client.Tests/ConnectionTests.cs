@@ -70,6 +70,24 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
         Assert.DoesNotContain("Connected", player.Log);
     }
 
+    [Fact]
+    public async Task AServerThatTakesTheConnectionAndNeverAnswersEndsAsNotReachable()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        var accepted = silent.AcceptSocketAsync();
+        await using var player = new TestPlayer(new Uri($"http://127.0.0.1:{((System.Net.IPEndPoint)silent.LocalEndpoint).Port}"), "ann");
+        player.Client.ConnectTimeout = TimeSpan.FromSeconds(1);
+
+        Assert.True(player.Client.Connect());
+        await player.Until(() => player.Disconnected is not null);
+
+        Assert.Equal(DisconnectCause.ServerNotReachable, player.Disconnected);
+        Assert.DoesNotContain("Connected", player.Log);
+        using var socket = await accepted;
+        Assert.True(socket.Connected);
+    }
+
     [Theory]
     [InlineData("roulette", "0.9")]
     [InlineData("another-game", "1.0")]

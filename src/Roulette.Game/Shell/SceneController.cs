@@ -100,6 +100,8 @@ public sealed class SceneController : Component
     /// <summary>Shows the notice screen with this text; a second notice replaces the first one's text.</summary>
     public static void NotificationGame(string str)
     {
+        // A waiting overlay sits above every scene: left up, it would hide the notice and its OK.
+        Notification.NotificationController.HideLoadingOverlays();
         SetShown(notificationScreenOriginal, true);
         if (notificationTextOriginal.Exists())
             notificationTextOriginal.Value = str ?? "";
