@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR.Client;
 using Roulette.Contracts.Rooms;
 using Roulette.Realtime.Testing;
 using Roulette.Rooms.Hubs;
@@ -63,6 +64,29 @@ public sealed class LimitsTests(SmallLimitsServer limits) : IClassFixture<SmallL
         Assert.InRange(refused, 1, 10);
         Assert.Equal(DisconnectCause.Kicked, (await client.Next<DisconnectNotice>(RoomCallbacks.Disconnecting)).Cause);
         await client.Closed.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public async Task AKickedConnectionThatKeepsCallingCostsOneLogLine()
+    {
+        await using var client = await Server.ConnectAsync();
+        var connectionId = client.Connection.ConnectionId;
+        var before = Server.Warnings.Lines.Count;
+
+        // Calls without waiting for their answers, as fast as the socket takes them, until the server closes it.
+        try
+        {
+            for (var i = 0; i < 100_000 && !client.Closed.IsCompleted; i++)
+                await client.Connection.SendAsync(RoomHubMethods.GetLobbyStatistics, new JoinLobbyRequest());
+        }
+        catch (Exception e) when (e is TaskCanceledException or InvalidOperationException)
+        {
+            // The connection closed under the loop.
+        }
+        await client.Closed.WaitAsync(TimeSpan.FromSeconds(10));
+
+        var line = Assert.Single(Server.Warnings.Lines.Skip(before));
+        Assert.Contains(connectionId!, line);
     }
 
     [Fact]

@@ -45,12 +45,16 @@ internal sealed partial class RoomsHub(
         {
             if (sessions.Find(Context.ConnectionId) is { } session)
             {
-                if (session.RoomName is { } room)
-                    await grains.GetGrain<IRoomGrain>(room).Leave(session.ConnectionId, becomeInactive: true);
-                if (session.LobbyName is { } lobby)
-                    await Lobbies.Get(grains, lobby).Unlisten(session.ConnectionId);
-                if (session.IsConnected)
-                    await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+                // A call still waiting for a grain sees the end from here on and undoes what it gets itself.
+                var (connected, room, lobby) = session.End();
+                var id = session.ConnectionId;
+                // Each step on its own: a room that cannot be told must not keep the player online.
+                if (room is not null)
+                    await CleanUp(nameof(IRoomGrain.Leave), () => grains.GetGrain<IRoomGrain>(room).Leave(id, becomeInactive: true));
+                if (lobby is not null)
+                    await CleanUp(nameof(ILobbyGrain.Unlisten), () => Lobbies.Get(grains, lobby).Unlisten(id));
+                if (connected)
+                    await CleanUp(nameof(IPresenceGrain.Remove), () => grains.GetGrain<IPresenceGrain>(0).Remove(id));
             }
         }
         finally
@@ -83,7 +87,12 @@ internal sealed partial class RoomsHub(
             return;
         session.UserId = request.UserId.Length > 0 ? request.UserId : Guid.NewGuid().ToString("N");
         session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, request.NickName);
-        session.IsConnected = true;
+        if (!session.TryConnect())
+        {
+            // The connection dropped while presence answered: its cleanup did not see it online.
+            await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+            return;
+        }
         // The nick name is the player's user id in the chat; the ticket lets the chat service trust it.
         var ticket = ChatTicket.Issue(session.NickName, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
         session.Send(RoomCallbacks.Connected, new ConnectedEvent
@@ -106,9 +115,17 @@ internal sealed partial class RoomsHub(
             return;
         }
         await LeaveLobbyCore(session);
-        session.LobbyName = request!.LobbyName;
+        if (!session.TryEnterLobby(request!.LobbyName))
+            return;
         session.Send(RoomCallbacks.JoinedLobby, new LobbyEvent { LobbyName = request.LobbyName });
-        await Lobbies.Get(grains, request.LobbyName).Listen(session.ConnectionId);
+        var lobby = Lobbies.Get(grains, request.LobbyName);
+        await lobby.Listen(session.ConnectionId);
+        if (session.HasEnded)
+        {
+            // The cleanup's Unlisten may have reached the lobby before this Listen did.
+            await lobby.Unlisten(session.ConnectionId);
+            return;
+        }
         await SendStatistics(session, request.LobbyName);
     }
 
@@ -301,8 +318,14 @@ internal sealed partial class RoomsHub(
     {
         if (Fail(session, operation, code))
             return;
-        session.RoomName = roomName;
-        session.RoomPlace = await grains.GetGrain<IRoomGrain>(roomName).Locate();
+        var room = grains.GetGrain<IRoomGrain>(roomName);
+        if (!session.TryEnterRoom(roomName))
+        {
+            // The connection dropped while the room took it in: leave as its cleanup would have.
+            await room.Leave(session.ConnectionId, becomeInactive: true);
+            return;
+        }
+        session.RoomPlace = await room.Locate();
         // Being in a room ends the lobby's list updates, as a client in a room does not show them.
         await LeaveLobbyCore(session);
     }
@@ -352,9 +375,24 @@ internal sealed partial class RoomsHub(
         return true;
     }
 
+    private async Task CleanUp(string step, Func<Task> call)
+    {
+        try
+        {
+            await call();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogCleanUpFailed(logger, step, e.GetType().Name);
+        }
+    }
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused a client of app version {Version}")]
     private static partial void LogRefusedApp(ILogger logger, string version);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Closed connection {ConnectionId}: too many calls")]
     private static partial void LogKicked(ILogger logger, string connectionId);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A closed connection's {Step} failed ({Error})")]
+    private static partial void LogCleanUpFailed(ILogger logger, string step, string error);
 }

@@ -18,6 +18,9 @@ public sealed class RoomsServer : IAsyncLifetime
     public ShiftedTime Time { get; } = new();
     public string HubUrl { get; private set; } = "";
 
+    /// <summary>The warnings and errors the service logged.</summary>
+    public WarningCapture Warnings { get; } = new();
+
     /// <summary>Settings beside the defaults, e.g. small limits.</summary>
     public IDictionary<string, string?> Settings { get; } = new Dictionary<string, string?>();
 
@@ -38,6 +41,7 @@ public sealed class RoomsServer : IAsyncLifetime
                 ["Orleans:SiloPort"] = LoopbackPort.Free().ToString(),
             });
             builder.Configuration.AddInMemoryCollection(Settings);
+            builder.Logging.AddProvider(Warnings);
             builder.Services.AddSingleton(new RoomsClock(Time));
             builder.AddRooms();
         }, app => app.UseRooms());
