@@ -22,9 +22,9 @@ public sealed class AnswerTests(BusyRoomsServer busy) : IClassFixture<BusyRoomsS
                 var racers = clients.Skip(burst * players).Take(players).ToArray();
                 var answers = await Task.WhenAll(racers.Select((client, i) => Race(client, room, i % 3)));
 
-                // One creates the room; the others join it or are told why not.
+                // At most one creates the room; the others join it or are told why not (busy while the room moved).
                 Assert.All(answers, a => Assert.True(a is RoomJoinedEvent or OperationFailure { Code: ErrorCode.RoomNotFound or ErrorCode.RoomAlreadyExists or ErrorCode.ServiceBusy }, $"{a}"));
-                Assert.Equal(1, answers.Count(a => a is RoomJoinedEvent { Created: true }));
+                Assert.InRange(answers.Count(a => a is RoomJoinedEvent { Created: true }), 0, 1);
             }
         }
         finally

@@ -14,7 +14,7 @@ public sealed class BacklogTests(BusyRoomsServer busy) : IClassFixture<BusyRooms
     [Fact]
     public async Task AFloodOfLargeCallsAndEventsStaysWithinTheRoomsByteBudgetKeepingTheNewest()
     {
-        const int floods = 100;
+        const int floods = 400;
         var room = Names.Fresh("flood");
         await using var ann = await Server.ConnectAsync("ann");
         await ann.CreateRoomAsync(room);
@@ -55,7 +55,7 @@ public sealed class BacklogTests(BusyRoomsServer busy) : IClassFixture<BusyRooms
         await using var ann = await Server.ConnectAsync("ann");
         await ann.CreateRoomAsync(room);
         for (var i = 0; i < chips; i++)
-            await ann.Connection.SendAsync(RoomHubMethods.Rpc, new RpcRequest { ViewId = MatchViewIds.BetDrawer, Method = MatchRemoteCalls.UpdateMultiplayerBet, Arguments = [i], Target = RpcTarget.AllBuffered });
+            await ann.Connection.SendAsync(RoomHubMethods.Rpc, new RpcRequest { ViewId = MatchViewIds.BetDrawer, Method = MatchRemoteCalls.UpdateMultiplayerBet, Arguments = [i, new byte[500]], Target = RpcTarget.AllBuffered });
         await ann.Connection.InvokeAsync<int>(RoomHubMethods.GetServerTime);
 
         await using var late = await Server.ConnectAsync("late");

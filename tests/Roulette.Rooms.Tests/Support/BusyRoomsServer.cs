@@ -1,3 +1,6 @@
+using Microsoft.Extensions.DependencyInjection;
+using Orleans.Configuration;
+
 namespace Roulette.Rooms.Tests.Support;
 
 /// <summary>
@@ -7,9 +10,11 @@ namespace Roulette.Rooms.Tests.Support;
 public sealed class BusyRoomsServer : IAsyncLifetime
 {
     public const int SendQueueLength = 64;
-    public const int BacklogBytes = 2_000_000;
+    public const int BacklogBytes = 8_000_000;
 
-    public RoomsServer Server { get; } = new();
+    // Orleans hands a call for a room grain that is just going away to its next activation; with no hand-over
+    // allowed, the races of many clients for one unknown room end in rejected calls much more often.
+    public RoomsServer Server { get; } = new() { Services = services => services.Configure<SiloMessagingOptions>(o => o.MaxForwardCount = 0) };
 
     public BusyRoomsServer()
     {
