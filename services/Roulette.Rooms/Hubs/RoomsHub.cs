@@ -156,7 +156,7 @@ internal sealed partial class RoomsHub(
         if (!AdmitJoin(session, nameof(CreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName))
             return;
         var name = request!.RoomName.Length > 0 ? request.RoomName : NewRoomName();
-        var code = await grains.GetGrain<IRoomGrain>(name).Create(Member(session), Creation(request.Settings, request.LobbyName));
+        var code = await Enter(session, name, (room, member) => room.Create(member, Creation(request.Settings, request.LobbyName)));
         await Joined(session, nameof(CreateRoom), name, code);
     }
 
@@ -165,7 +165,7 @@ internal sealed partial class RoomsHub(
         var session = Session;
         if (!AdmitJoin(session, nameof(JoinRoom), request?.RoomName, allowEmpty: false, new RoomSettings(), ""))
             return;
-        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).Join(Member(session), request.Rejoin);
+        var code = await Enter(session, request!.RoomName, (room, member) => room.Join(member, request.Rejoin));
         await Joined(session, nameof(JoinRoom), request.RoomName, code);
     }
 
@@ -174,7 +174,7 @@ internal sealed partial class RoomsHub(
         var session = Session;
         if (!AdmitJoin(session, nameof(JoinOrCreateRoom), request?.RoomName, allowEmpty: false, request?.Settings, request?.LobbyName))
             return;
-        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).JoinOrCreate(Member(session), Creation(request.Settings, request.LobbyName));
+        var code = await Enter(session, request!.RoomName, (room, member) => room.JoinOrCreate(member, Creation(request.Settings, request.LobbyName)));
         await Joined(session, nameof(JoinOrCreateRoom), request.RoomName, code);
     }
 
@@ -198,7 +198,7 @@ internal sealed partial class RoomsHub(
         if (code == (int)ErrorCode.NoMatchFound)
         {
             name = request.RoomName.Length > 0 ? request.RoomName : NewRoomName();
-            code = await grains.GetGrain<IRoomGrain>(name).Create(Member(session), Creation(request.Settings, request.LobbyName));
+            code = await Enter(session, name, (room, member) => room.Create(member, Creation(request.Settings, request.LobbyName)));
         }
         await Joined(session, nameof(JoinRandomOrCreateRoom), name, code);
     }
@@ -307,11 +307,27 @@ internal sealed partial class RoomsHub(
         expected ??= [];
         foreach (var name in await Lobbies.Get(grains, lobbyName).FindMatches(expected, expectedMaxPlayers))
         {
-            var code = await grains.GetGrain<IRoomGrain>(name).JoinMatching(Member(session), expected, expectedMaxPlayers);
+            var code = await Enter(session, name, (room, member) => room.JoinMatching(member, expected, expectedMaxPlayers));
             if (code == 0)
                 return (name, 0);
         }
         return ("", (int)ErrorCode.NoMatchFound);
+    }
+
+    // A room call that fails may have taken the player in before it did (the lobby's update failing after the
+    // welcome): it is taken out again, so that no member is left whom the connection does not know it is.
+    private async Task<int> Enter(Session session, string roomName, Func<IRoomGrain, MemberInfo, Task<int>> join)
+    {
+        var room = grains.GetGrain<IRoomGrain>(roomName);
+        try
+        {
+            return await join(room, Member(session));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            await CleanUp(nameof(IRoomGrain.Leave), () => room.Leave(session.ConnectionId, becomeInactive: false));
+            throw;
+        }
     }
 
     private async Task Joined(Session session, string operation, string roomName, int code)
@@ -393,6 +409,6 @@ internal sealed partial class RoomsHub(
     [LoggerMessage(Level = LogLevel.Warning, Message = "Closed connection {ConnectionId}: too many calls")]
     private static partial void LogKicked(ILogger logger, string connectionId);
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "A closed connection's {Step} failed ({Error})")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Cleaning up after a connection: {Step} failed ({Error})")]
     private static partial void LogCleanUpFailed(ILogger logger, string step, string error);
 }
