@@ -104,4 +104,22 @@ public sealed class LimitsTests(SmallLimitsServer limits) : IClassFixture<SmallL
         Assert.True(connection.Aborted);
         Assert.Equal(1, connection.Writes);
     }
+
+    [Fact]
+    public void AReplayWaitsBesideTheSendQueueButASecondOneWhileTheFirstWaitsCounts()
+    {
+        var connection = new StuckConnection("late");
+        var session = new Session(connection, connection, new RoomsLimits { SendQueueLength = 2 });
+        var backlog = Enumerable.Range(0, 100).Select(i => (RoomCallbacks.RpcReceived, (object)new RpcReceived { Arguments = [i] })).ToList();
+
+        // The first call goes on the wire and never finishes; 99 wait beside the queue, which still takes its own two.
+        session.SendReplay(backlog);
+        session.Send(RoomCallbacks.EventReceived, new RoomEventReceived());
+        session.Send(RoomCallbacks.EventReceived, new RoomEventReceived());
+        Assert.False(connection.Aborted);
+        session.SendReplay(backlog);
+
+        Assert.True(connection.Aborted);
+        Assert.Equal(1, connection.Writes);
+    }
 }
