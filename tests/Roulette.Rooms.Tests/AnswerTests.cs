@@ -4,7 +4,7 @@ using Roulette.Rooms.Tests.Support;
 namespace Roulette.Rooms.Tests;
 
 /// <summary>Every call gets an answer, also when many clients race for one room that does not exist yet.</summary>
-public sealed class AnswerTests(BusyRoomsServer busy) : IClassFixture<BusyRoomsServer>
+public sealed class AnswerTests(RejectingRoomsServer busy) : IClassFixture<RejectingRoomsServer>
 {
     private RoomsServer Server => busy.Server;
 

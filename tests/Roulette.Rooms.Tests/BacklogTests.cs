@@ -41,6 +41,12 @@ public sealed class BacklogTests(BusyRoomsServer busy) : IClassFixture<BusyRooms
         Assert.Equal(Enumerable.Range(floods - events.Count, events.Count).Cast<object?>(), events);
         Assert.Equal(Enumerable.Range(floods - calls.Count, calls.Count).Cast<object?>(), calls);
 
+        // Taking the events out of the cache gives their bytes back to the budget.
+        await ann.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 2, Caching = EventCaching.RemoveFromRoomCache });
+        var left = await Server.Grains.GetGrain<IRoomGrain>(room).Backlog();
+        Assert.Equal((0, usage.BufferedCalls), (left.CachedEvents, left.BufferedCalls));
+        Assert.InRange(left.Bytes, 1, usage.Bytes - usage.CachedEvents * 15_000L);
+
         // Once everybody has left, the closed room keeps nothing.
         await ann.Send(RoomHubMethods.LeaveRoom, new LeaveRoomRequest());
         await late.Send(RoomHubMethods.LeaveRoom, new LeaveRoomRequest());

@@ -41,6 +41,8 @@ internal sealed class RoomBacklog(RoomsLimits limits)
     /// <summary>Takes out the cached events that match, keeping the others in their order.</summary>
     public void RemoveEvents(Func<RoomEventReceived, bool> match)
     {
+        if (!_events.Any(entry => match(entry.Message)))
+            return;
         var kept = new Queue<(long Order, int Bytes, RoomEventReceived Message)>();
         foreach (var entry in _events)
         {
