@@ -40,7 +40,7 @@ public abstract class HubConnectionSession
     /// (no thread hop, so latency stays that of a plain send); otherwise they wait in a bounded queue, and a
     /// connection that falls a whole queue behind is too slow for the others and is dropped.
     /// </summary>
-    public void Send(string method, object message) => Queue(queue => queue.TryAdd(method, message));
+    public void Send(string method, object message) => Queue(method, message, null);
 
     /// <summary>
     /// Sends a backlog in order, like <see cref="Send"/> message by message, except that one backlog at a time
@@ -49,7 +49,7 @@ public abstract class HubConnectionSession
     public void SendReplay(IReadOnlyList<(string Method, object Message)> messages)
     {
         if (messages.Count > 0)
-            Queue(queue => queue.TryAddReplay(messages));
+            Queue("", "", messages);
     }
 
     /// <summary>Sends what is queued, then closes the connection.</summary>
@@ -70,7 +70,8 @@ public abstract class HubConnectionSession
     /// <summary>Takes one call from the budget; false when the connection sends too fast.</summary>
     public bool TryTakeCall(out bool kick) => _budget.TryTake(out kick);
 
-    private void Queue(Func<OutgoingQueue, bool> add)
+    // A plain message, or a replay when one is given (no closure: this is every message's path).
+    private void Queue(string method, object message, IReadOnlyList<(string Method, object Message)>? replay)
     {
         bool overflow;
         bool start;
@@ -78,7 +79,7 @@ public abstract class HubConnectionSession
         {
             if (_closing)
                 return;
-            overflow = !add(_waiting);
+            overflow = !(replay is null ? _waiting.TryAdd(method, message) : _waiting.TryAddReplay(replay));
             if (overflow)
             {
                 _closing = true;

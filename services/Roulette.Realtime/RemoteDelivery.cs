@@ -13,17 +13,17 @@ public sealed partial class RemoteDelivery(IHubClients clients, int queueLength,
     private readonly object _gate = new();
     private readonly Dictionary<string, OutgoingQueue> _queues = new(StringComparer.Ordinal);
 
-    public void Send(string connectionId, string method, object message) =>
-        Queue(connectionId, queue => queue.TryAdd(method, message));
+    public void Send(string connectionId, string method, object message) => Queue(connectionId, method, message, null);
 
     /// <summary>A backlog, which waits beside the ordinary messages as <see cref="HubConnectionSession.SendReplay"/> says.</summary>
     public void SendReplay(string connectionId, IReadOnlyList<(string Method, object Message)> messages)
     {
         if (messages.Count > 0)
-            Queue(connectionId, queue => queue.TryAddReplay(messages));
+            Queue(connectionId, "", "", messages);
     }
 
-    private void Queue(string connectionId, Func<OutgoingQueue, bool> add)
+    // A plain message, or a replay when one is given.
+    private void Queue(string connectionId, string method, object message, IReadOnlyList<(string Method, object Message)>? replay)
     {
         bool start;
         lock (_gate)
@@ -36,7 +36,7 @@ public sealed partial class RemoteDelivery(IHubClients clients, int queueLength,
             }
             // A whole queue behind means the backplane is down or far too slow: dropping here keeps
             // memory bounded, and the receiver's own node drops it when its connection stalls.
-            if (!add(queue!))
+            if (!(replay is null ? queue!.TryAdd(method, message) : queue!.TryAddReplay(replay)))
             {
                 if (start)
                     _queues.Remove(connectionId);
