@@ -25,6 +25,8 @@ internal sealed partial class RoomsHub(
     TimeProvider time,
     ILogger<RoomsHub> logger) : Microsoft.AspNetCore.SignalR.Hub
 {
+    private static readonly TimeSpan CallWaitOnDisconnect = TimeSpan.FromSeconds(5);
+
     private readonly RoomsOptions _options = options.Value;
     private InputChecks Checks => _checks ??= new(_options.Limits);
     private InputChecks? _checks;
@@ -45,6 +47,7 @@ internal sealed partial class RoomsHub(
         {
             if (sessions.Find(Context.ConnectionId) is { } session)
             {
+                await Finished(session.CallInFlight);
                 // A call still waiting for a grain sees the end from here on and undoes what it gets itself.
                 var (connected, room, lobby) = session.End();
                 var id = session.ConnectionId;
@@ -389,6 +392,19 @@ internal sealed partial class RoomsHub(
             return false;
         session.Send(RoomCallbacks.OperationFailed, new OperationFailure { Operation = operation, Code = code.Value, Message = code.Value.ToString() });
         return true;
+    }
+
+    // Bounded: a call stuck in a grain must not keep the connection's place for long.
+    private static async Task Finished(Task call)
+    {
+        try
+        {
+            await call.WaitAsync(CallWaitOnDisconnect);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Its own fault, answered or logged where it ran; or it took too long.
+        }
     }
 
     private async Task CleanUp(string step, Func<Task> call)

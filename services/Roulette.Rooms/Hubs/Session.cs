@@ -19,12 +19,23 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
 {
     private readonly object _placeGate = new();
     private bool _ended;
+    private Task _callInFlight = Task.CompletedTask;
 
     public string NickName { get; set; } = "";
     public string? LobbyName { get; set; }
     public string? RoomName { get; set; }
     /// <summary>The silo and life of the room named by <see cref="RoomName"/>, to tell when it is lost with its node.</summary>
     public Grains.RoomPlace? RoomPlace { get; set; }
+
+    /// <summary>
+    /// The hub call that runs now (or ran last). The connection's cleanup lets it finish first, so that what the
+    /// client sent before it went (a hand-over, say) reaches the room before its leaving does.
+    /// </summary>
+    public Task CallInFlight
+    {
+        get => Volatile.Read(ref _callInFlight);
+        set => Volatile.Write(ref _callInFlight, value);
+    }
 
     /// <summary>Records a finished Connect; false when the connection's cleanup has run, and the place online is to be given back.</summary>
     public bool TryConnect() => TryRecord(() => IsConnected = true);
