@@ -54,7 +54,8 @@ public static class RoomsHosting
         // own; the silo is set up in code below, so the setting is hidden from it once read.
         builder.Configuration[NodeClusterOptions.Section + ":Clustering"] = null;
         var signalR = services.AddSignalR(hub => HubLimits.Apply(hub, settings.Limits.MaxMessageBytes, settings.ClientTimeout, settings.KeepAliveInterval))
-            .AddMessagePackProtocol();
+            .AddMessagePackProtocol()
+            .AddHubOptions<RoomsHub>(hub => hub.AddFilter<CallFaultFilter>());
         // The chat's hub is served by the same SignalR, so the backplane carries it too.
         var backplane = Backplane.Add(signalR, builder.Configuration[Backplane.RedisKey], cluster.ClusterId);
         services.AddSingleton(provider => new SessionRegistry

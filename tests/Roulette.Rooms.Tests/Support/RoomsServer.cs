@@ -18,6 +18,12 @@ public sealed class RoomsServer : IAsyncLifetime
     public ShiftedTime Time { get; } = new();
     public string HubUrl { get; private set; } = "";
 
+    /// <summary>The warnings and errors the service logged.</summary>
+    public WarningCapture Warnings { get; } = new();
+
+    /// <summary>Services beside the service's own, e.g. Orleans options a test needs.</summary>
+    public Action<IServiceCollection>? Services { get; init; }
+
     /// <summary>Settings beside the defaults, e.g. small limits.</summary>
     public IDictionary<string, string?> Settings { get; } = new Dictionary<string, string?>();
 
@@ -38,8 +44,10 @@ public sealed class RoomsServer : IAsyncLifetime
                 ["Orleans:SiloPort"] = LoopbackPort.Free().ToString(),
             });
             builder.Configuration.AddInMemoryCollection(Settings);
+            builder.Logging.AddProvider(Warnings);
             builder.Services.AddSingleton(new RoomsClock(Time));
             builder.AddRooms();
+            Services?.Invoke(builder.Services);
         }, app => app.UseRooms());
         HubUrl = new Uri(_host.Address, Contracts.Rooms.RoomHubMethods.Path).ToString();
     }
