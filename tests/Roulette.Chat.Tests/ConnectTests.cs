@@ -48,8 +48,8 @@ public sealed class ConnectTests(ChatServer server)
         {
             BadTicket.None => "",
             BadTicket.Garbage => "not a ticket",
-            BadTicket.OtherSecret => ChatTicket.Issue(user, DateTimeOffset.UtcNow.AddHours(1), ChatTicketSecret.CreateRandom()),
-            BadTicket.Expired => ChatTicket.Issue(user, DateTimeOffset.UtcNow.AddSeconds(-1), server.Secret),
+            BadTicket.OtherSecret => ChatTicket.Issue(user, "c1", DateTimeOffset.UtcNow.AddHours(1), ChatTicketSecret.CreateRandom()),
+            BadTicket.Expired => ChatTicket.Issue(user, "c1", DateTimeOffset.UtcNow.AddSeconds(-1), server.Secret),
             _ => server.Ticket("someone-else"),
         };
 

@@ -72,7 +72,7 @@ public sealed class ConnectTests(RoomsServer server)
         Assert.NotEqual(unnamed.NickName, alsoUnnamed.NickName);
         foreach (var client in new[] { first, second, third, unnamed })
         {
-            Assert.True(Contracts.Chat.ChatTicket.TryVerify(client.ChatTicket, server.TicketSecret, DateTimeOffset.UtcNow, out var ticketUser));
+            Assert.True(Contracts.Chat.ChatTicket.TryVerify(client.ChatTicket, server.TicketSecret, DateTimeOffset.UtcNow, out var ticketUser, out _));
             Assert.Equal(client.NickName, ticketUser);
         }
 

@@ -71,7 +71,7 @@ internal sealed partial class ChatHub(
         }
         if (Fail(session, nameof(Connect), Checks.Name(request.UserId)))
             return;
-        if (!ChatTicket.TryVerify(request.Ticket, secret, time.GetUtcNow(), out var ticketUser)
+        if (!ChatTicket.TryVerify(request.Ticket, secret, time.GetUtcNow(), out var ticketUser, out _)
             || !string.Equals(ticketUser, request.UserId, StringComparison.Ordinal))
         {
             LogRefusedTicket(logger, session.ConnectionId);

@@ -85,7 +85,7 @@ internal sealed partial class RoomsHub(
         session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, request.NickName);
         session.IsConnected = true;
         // The nick name is the player's user id in the chat; the ticket lets the chat service trust it.
-        var ticket = ChatTicket.Issue(session.NickName, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
+        var ticket = ChatTicket.Issue(session.NickName, session.ConnectionId, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
         session.Send(RoomCallbacks.Connected, new ConnectedEvent
         {
             UserId = session.UserId,

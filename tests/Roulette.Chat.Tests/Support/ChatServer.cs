@@ -32,7 +32,7 @@ public sealed class ChatServer : IAsyncLifetime
     public ChatTicketSecret Secret => Services.GetRequiredService<ChatTicketSecret>();
 
     /// <summary>A ticket the room service would issue for this user id, valid for an hour.</summary>
-    public string Ticket(string userId) => ChatTicket.Issue(userId, DateTimeOffset.UtcNow.AddHours(1), Secret);
+    public string Ticket(string userId) => ChatTicket.Issue(userId, "c1", DateTimeOffset.UtcNow.AddHours(1), Secret);
 
     public async Task InitializeAsync() =>
         _host = await LoopbackHost.StartAsync("CHAT_TEST_LOG", LogLevel.Information, builder =>
