@@ -2,6 +2,7 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Roulette.Contracts.Chat;
+using Roulette.Contracts.Identity;
 using Roulette.Contracts.Rooms;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 using Roulette.Rooms.Grains;
@@ -22,6 +23,7 @@ internal sealed partial class RoomsHub(
     IHubContext<RoomsHub> hubContext,
     RoomsActivity activity,
     ChatTicketSecret ticketSecret,
+    PlayerTicketKeys playerKeys,
     TimeProvider time,
     ILogger<RoomsHub> logger) : Microsoft.AspNetCore.SignalR.Hub
 {
@@ -79,10 +81,17 @@ internal sealed partial class RoomsHub(
             session.Close();
             return;
         }
-        if (Fail(session, nameof(Connect), Checks.Name(request.NickName, allowEmpty: true) ?? Checks.Name(request.UserId, allowEmpty: true)))
+        // Who the player is comes from the accounts alone: what the client says of itself is not read.
+        if (!PlayerTicket.TryVerify(request.Ticket, playerKeys, time.GetUtcNow(), out var player)
+            || Checks.Name(player.AccountId) is not null || Checks.Name(player.Name) is not null)
+        {
+            LogRefusedTicket(logger, session.ConnectionId);
+            session.Send(RoomCallbacks.Disconnecting, new DisconnectNotice { Cause = DisconnectCause.InvalidAuthentication, Message = "The player ticket is missing, expired or not valid here: log in again." });
+            session.Close();
             return;
-        session.UserId = request.UserId.Length > 0 ? request.UserId : Guid.NewGuid().ToString("N");
-        session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, request.NickName);
+        }
+        session.UserId = player.AccountId;
+        session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, player.Name);
         session.IsConnected = true;
         // The nick name is the player's user id in the chat; the ticket lets the chat service trust it.
         var ticket = ChatTicket.Issue(session.NickName, session.ConnectionId, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
@@ -354,6 +363,9 @@ internal sealed partial class RoomsHub(
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused a client of app version {Version}")]
     private static partial void LogRefusedApp(ILogger logger, string version);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused connection {ConnectionId}: no valid player ticket")]
+    private static partial void LogRefusedTicket(ILogger logger, string connectionId);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Closed connection {ConnectionId}: too many calls")]
     private static partial void LogKicked(ILogger logger, string connectionId);
