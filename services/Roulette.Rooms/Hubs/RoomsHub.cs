@@ -6,6 +6,7 @@ using Roulette.Contracts.Identity;
 using Roulette.Contracts.Rooms;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 using Roulette.Rooms.Grains;
+using Roulette.Rooms.Presence;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
 
@@ -24,6 +25,7 @@ internal sealed partial class RoomsHub(
     RoomsActivity activity,
     ChatTicketSecret ticketSecret,
     PlayerTicketKeys playerKeys,
+    IEnumerable<IRoomPresenceObserver> observers,
     TimeProvider time,
     ILogger<RoomsHub> logger) : Microsoft.AspNetCore.SignalR.Hub
 {
@@ -48,11 +50,18 @@ internal sealed partial class RoomsHub(
             if (sessions.Find(Context.ConnectionId) is { } session)
             {
                 if (session.RoomName is { } room)
+                {
                     await grains.GetGrain<IRoomGrain>(room).Leave(session.ConnectionId, becomeInactive: true);
+                    await Tell(o => o.LeftRoom(room, session.ConnectionId, session.NickName));
+                }
                 if (session.LobbyName is { } lobby)
                     await Lobbies.Get(grains, lobby).Unlisten(session.ConnectionId);
                 if (session.IsConnected)
+                {
+                    // The nick is free once presence forgets it; only then are its chat connections ended.
                     await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+                    await Tell(o => o.ConnectionEnded(session.ConnectionId, session.NickName));
+                }
             }
         }
         finally
@@ -200,9 +209,11 @@ internal sealed partial class RoomsHub(
         var session = Session;
         if (!AdmitInRoom(session, nameof(LeaveRoom), out var room))
             return;
+        var roomName = session.RoomName!;
         session.RoomName = null;
         session.RoomPlace = null;
         await room.Leave(session.ConnectionId, request?.BecomeInactive ?? false);
+        await Tell(o => o.LeftRoom(roomName, session.ConnectionId, session.NickName));
     }
 
     public async Task SetRoomProperties(SetRoomPropertiesRequest request)
@@ -312,6 +323,7 @@ internal sealed partial class RoomsHub(
             return;
         session.RoomName = roomName;
         session.RoomPlace = await grains.GetGrain<IRoomGrain>(roomName).Locate();
+        await Tell(o => o.EnteredRoom(roomName, session.ConnectionId, session.NickName));
         // Being in a room ends the lobby's list updates, as a client in a room does not show them.
         await LeaveLobbyCore(session);
     }
@@ -330,6 +342,22 @@ internal sealed partial class RoomsHub(
         var online = await grains.GetGrain<IPresenceGrain>(0).Count();
         var (rooms, players) = await Lobbies.Get(grains, lobbyName).GetCounts();
         session.Send(RoomCallbacks.LobbyStatisticsUpdated, new LobbyStatistics { LobbyName = lobbyName, PlayersOnline = online, RoomCount = rooms, PlayersInRooms = players });
+    }
+
+    // An observer that fails (its grain's node is going) costs it its news, never the room its cleanup.
+    private async Task Tell(Func<IRoomPresenceObserver, Task> news)
+    {
+        foreach (var observer in observers)
+        {
+            try
+            {
+                await news(observer);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                LogObserverFailed(logger, e.GetType().Name);
+            }
+        }
     }
 
     private static MemberInfo Member(Session session) => new(session.ConnectionId, session.NickName, session.UserId);
@@ -363,6 +391,9 @@ internal sealed partial class RoomsHub(
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused a client of app version {Version}")]
     private static partial void LogRefusedApp(ILogger logger, string version);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A room presence observer failed ({Error})")]
+    private static partial void LogObserverFailed(ILogger logger, string error);
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused connection {ConnectionId}: no valid player ticket")]
     private static partial void LogRefusedTicket(ILogger logger, string connectionId);
