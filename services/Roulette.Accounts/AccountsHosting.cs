@@ -34,6 +34,8 @@ public static class AccountsHosting
 
         var services = builder.Services;
         services.AddSingleton(settings);
+        // The rooms of the same host verify with these keys; the first service to register them wins.
+        services.TryAddSingleton(settings.TicketKeys);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(_ => AccountStore.Open(settings));
         services.AddSingleton(_ => new PasswordHasher(settings.Accounts.Passwords.Iterations));

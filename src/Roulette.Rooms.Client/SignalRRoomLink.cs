@@ -30,6 +30,7 @@ internal sealed class SignalRRoomLink : IRoomLink
             AppVersion = settings.AppVersion,
             NickName = settings.NickName,
             UserId = settings.UserId,
+            Ticket = settings.Ticket,
         });
     }
 

@@ -38,6 +38,7 @@ public sealed class ServerProcessTests : IDisposable
     [InlineData("--Accounts:Urls=http://0.0.0.0:0", "Otp:Delivery=answer")]
     [InlineData("--urls=http://*:0", "Otp:Delivery=answer")]
     [InlineData("--Accounts:Database:Provider=oracle", "Accounts:Database:Provider")]
+    [InlineData("--Accounts:Tickets:SigningKeys=k1:short", "Accounts:Tickets:SigningKeys")]
     public async Task RefusesToStartWithAClearMessage(string setting, string messagePart)
     {
         await using var server = ServerProcess.Start(_home, [setting]);
@@ -54,7 +55,8 @@ public sealed class ServerProcessTests : IDisposable
     [Fact]
     public async Task MailDeliveryMayListenAnywhere()
     {
-        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://0.0.0.0:0", "--Otp:Delivery=mail"]);
+        // Beyond loopback the player tickets need keys of their own, which other nodes could share.
+        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://0.0.0.0:0", "--Otp:Delivery=mail", "--Accounts:Tickets:SigningKeys=k1:" + new string('k', 32)]);
 
         var address = await server.ListeningAsync();
 

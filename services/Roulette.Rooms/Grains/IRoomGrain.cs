@@ -37,4 +37,10 @@ public interface IRoomGrain : IGrainWithStringKey
     Task Relist();
     /// <summary>Ends inactive places and the empty room whose time-to-live has passed (a timer calls it every second).</summary>
     Task Sweep();
+
+    /// <summary>
+    /// Whether this connection is an active member: null when no room lives here. The chat asks it before a
+    /// connection may hear or speak in the room's channel.
+    /// </summary>
+    Task<bool?> HasMember(string connectionId);
 }

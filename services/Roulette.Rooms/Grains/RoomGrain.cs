@@ -223,6 +223,9 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
 
     public Task Relist() => _exists ? PublishListing() : Task.CompletedTask;
 
+    public Task<bool?> HasMember(string connectionId) =>
+        Task.FromResult<bool?>(_exists ? FindActive(connectionId) is not null : null);
+
     private async Task<int> CreateCore(MemberInfo member, RoomCreation creation)
     {
         _exists = true;

@@ -2,9 +2,11 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Roulette.Contracts.Chat;
+using Roulette.Contracts.Identity;
 using Roulette.Contracts.Rooms;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 using Roulette.Rooms.Grains;
+using Roulette.Rooms.Presence;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
 
@@ -22,6 +24,8 @@ internal sealed partial class RoomsHub(
     IHubContext<RoomsHub> hubContext,
     RoomsActivity activity,
     ChatTicketSecret ticketSecret,
+    PlayerTicketKeys playerKeys,
+    IEnumerable<IRoomPresenceObserver> observers,
     TimeProvider time,
     ILogger<RoomsHub> logger) : Microsoft.AspNetCore.SignalR.Hub
 {
@@ -53,11 +57,18 @@ internal sealed partial class RoomsHub(
                 var id = session.ConnectionId;
                 // Each step on its own: a room that cannot be told must not keep the player online.
                 if (room is not null)
+                {
                     await CleanUp(nameof(IRoomGrain.Leave), () => grains.GetGrain<IRoomGrain>(room).Leave(id, becomeInactive: true));
+                    await Tell(o => o.LeftRoom(room, id, session.NickName));
+                }
                 if (lobby is not null)
                     await CleanUp(nameof(ILobbyGrain.Unlisten), () => Lobbies.Get(grains, lobby).Unlisten(id));
                 if (connected)
+                {
+                    // The nick is free once presence forgets it; only then are its chat connections ended.
                     await CleanUp(nameof(IPresenceGrain.Remove), () => grains.GetGrain<IPresenceGrain>(0).Remove(id));
+                    await Tell(o => o.ConnectionEnded(id, session.NickName));
+                }
             }
         }
         finally
@@ -86,10 +97,17 @@ internal sealed partial class RoomsHub(
             session.Close();
             return;
         }
-        if (Fail(session, nameof(Connect), Checks.Name(request.NickName, allowEmpty: true) ?? Checks.Name(request.UserId, allowEmpty: true)))
+        // Who the player is comes from the accounts alone: what the client says of itself is not read.
+        if (!PlayerTicket.TryVerify(request.Ticket, playerKeys, time.GetUtcNow(), out var player)
+            || Checks.Name(player.AccountId) is not null || Checks.Name(player.Name) is not null)
+        {
+            LogRefusedTicket(logger, session.ConnectionId);
+            session.Send(RoomCallbacks.Disconnecting, new DisconnectNotice { Cause = DisconnectCause.InvalidAuthentication, Message = "The player ticket is missing, expired or not valid here: log in again." });
+            session.Close();
             return;
-        session.UserId = request.UserId.Length > 0 ? request.UserId : Guid.NewGuid().ToString("N");
-        session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, request.NickName);
+        }
+        session.UserId = player.AccountId;
+        session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, player.Name);
         if (!session.TryConnect())
         {
             // The connection dropped while presence answered: its cleanup did not see it online.
@@ -97,7 +115,7 @@ internal sealed partial class RoomsHub(
             return;
         }
         // The nick name is the player's user id in the chat; the ticket lets the chat service trust it.
-        var ticket = ChatTicket.Issue(session.NickName, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
+        var ticket = ChatTicket.Issue(session.NickName, session.ConnectionId, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
         session.Send(RoomCallbacks.Connected, new ConnectedEvent
         {
             UserId = session.UserId,
@@ -211,9 +229,11 @@ internal sealed partial class RoomsHub(
         var session = Session;
         if (!AdmitInRoom(session, nameof(LeaveRoom), out var room))
             return;
+        var roomName = session.RoomName!;
         session.RoomName = null;
         session.RoomPlace = null;
         await room.Leave(session.ConnectionId, request?.BecomeInactive ?? false);
+        await Tell(o => o.LeftRoom(roomName, session.ConnectionId, session.NickName));
     }
 
     public async Task SetRoomProperties(SetRoomPropertiesRequest request)
@@ -345,6 +365,7 @@ internal sealed partial class RoomsHub(
             return;
         }
         session.RoomPlace = await room.Locate();
+        await Tell(o => o.EnteredRoom(roomName, session.ConnectionId, session.NickName));
         // Being in a room ends the lobby's list updates, as a client in a room does not show them.
         await LeaveLobbyCore(session);
     }
@@ -363,6 +384,22 @@ internal sealed partial class RoomsHub(
         var online = await grains.GetGrain<IPresenceGrain>(0).Count();
         var (rooms, players) = await Lobbies.Get(grains, lobbyName).GetCounts();
         session.Send(RoomCallbacks.LobbyStatisticsUpdated, new LobbyStatistics { LobbyName = lobbyName, PlayersOnline = online, RoomCount = rooms, PlayersInRooms = players });
+    }
+
+    // An observer that fails (its grain's node is going) costs it its news, never the room its cleanup.
+    private async Task Tell(Func<IRoomPresenceObserver, Task> news)
+    {
+        foreach (var observer in observers)
+        {
+            try
+            {
+                await news(observer);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                LogObserverFailed(logger, e.GetType().Name);
+            }
+        }
     }
 
     private static MemberInfo Member(Session session) => new(session.ConnectionId, session.NickName, session.UserId);
@@ -421,6 +458,12 @@ internal sealed partial class RoomsHub(
 
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused a client of app version {Version}")]
     private static partial void LogRefusedApp(ILogger logger, string version);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A room presence observer failed ({Error})")]
+    private static partial void LogObserverFailed(ILogger logger, string error);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused connection {ConnectionId}: no valid player ticket")]
+    private static partial void LogRefusedTicket(ILogger logger, string connectionId);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Closed connection {ConnectionId}: too many calls")]
     private static partial void LogKicked(ILogger logger, string connectionId);

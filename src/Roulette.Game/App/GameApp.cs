@@ -61,6 +61,8 @@ public sealed class GameApp
         host.AddTicker(new RoomClientPump(host.Scenes));
         RoomClient.Instance.ServerAddress = RoomServiceSettings.Address();
         RoomSceneSync.Attach(host.Scenes);
+        // The shell's log-out screen ends the session; the accounts know how.
+        SceneController.OnLoggingOut += PlayerTicketApi.LogOut;
         return Current = new GameApp(host);
     }
 
@@ -162,6 +164,8 @@ public sealed class GameApp
         WebHelpers.Instance = null;
         ApiBase.ResetStatics();
         AccountService.ResetStatics();
+        PlayerTicketApi.ResetSource();
+        SessionToken.ResetStatics();
         SignupController.otp = "";
     }
 }

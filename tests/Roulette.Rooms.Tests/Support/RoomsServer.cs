@@ -42,6 +42,7 @@ public sealed class RoomsServer : IAsyncLifetime
                 ["Rooms:AppId"] = AppId,
                 ["Rooms:AppVersion"] = AppVersion,
                 ["Orleans:SiloPort"] = LoopbackPort.Free().ToString(),
+                [TestTickets.Setting.Key] = TestTickets.Setting.Value,
             });
             builder.Configuration.AddInMemoryCollection(Settings);
             builder.Logging.AddProvider(Warnings);
@@ -52,7 +53,10 @@ public sealed class RoomsServer : IAsyncLifetime
         HubUrl = new Uri(_host.Address, Contracts.Rooms.RoomHubMethods.Path).ToString();
     }
 
-    /// <summary>A connected client (Connect answered).</summary>
+    /// <summary>
+    /// A connected client (Connect answered) with a ticket for the account <paramref name="userId"/> (a new one when
+    /// empty) named <paramref name="nickName"/>.
+    /// </summary>
     public async Task<TestClient> ConnectAsync(string nickName = "player", string userId = "")
     {
         var client = await TestClient.OpenAsync(HubUrl);
