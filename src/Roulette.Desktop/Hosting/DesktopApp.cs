@@ -30,6 +30,11 @@ public static class DesktopApp
             output.WriteLine(DesktopOptions.Usage);
             return Success;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"Roulette {ProgramVersion.Text}");
+            return Success;
+        }
         if (options.ScriptPath is { } scriptPath)
         {
             try

@@ -54,7 +54,7 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
-        Window.Title = "Roulette";
+        Window.Title = $"Roulette {Hosting.ProgramVersion.Text}";
         Window.AllowUserResizing = true;
         Window.TextInput += (_, e) =>
         {
