@@ -24,6 +24,7 @@ public sealed record DesktopOptions
           --measure FILE.json     after the script (if any) and a warm-up, time N frames' update and draw
                                   work and their allocations, and the start-up to the first frame; exit
           --version               print the game's version and exit
+          --icons FOLDER          write the game's icon files (PNG, ICO, ICNS) into FOLDER and exit
           --help                  show this text
         """;
 
@@ -63,6 +64,9 @@ public sealed record DesktopOptions
 
     public bool ShowVersion { get; init; }
 
+    /// <summary>The folder to write the icon files into, when asked.</summary>
+    public string? IconsFolder { get; init; }
+
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> naming the first problem.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -84,6 +88,9 @@ public sealed record DesktopOptions
                     break;
                 case "--version":
                     options = options with { ShowVersion = true };
+                    break;
+                case "--icons":
+                    options = options with { IconsFolder = Value(args, ref i) };
                     break;
                 case "--scene":
                     options = options with { Scene = Value(args, ref i) };
