@@ -130,6 +130,8 @@ public sealed class EmbeddedServer : IDisposable
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            // No console window of its own on Windows: its output goes to the log.
+            CreateNoWindow = true,
             WorkingDirectory = Path.GetDirectoryName(_serverPath)!,
         };
         if (detach)
