@@ -34,6 +34,26 @@ public sealed class ServerProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_home, ".local", "share", "roulette", "accounts.db")));
     }
 
+    [Fact]
+    public async Task NamesOneVersionOnItsCommandLineAndInItsHealthDetail()
+    {
+        await using var asked = ServerProcess.Start(_home, ["--version"]);
+        await asked.ExitAsync();
+        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://127.0.0.1:0"]);
+        var address = await server.ListeningAsync();
+
+        Assert.True(address is not null, server.Errors);
+        using var client = new HttpClient { BaseAddress = new Uri(address) };
+        using var detail = System.Text.Json.JsonDocument.Parse(await client.GetStringAsync("/healthz?detail"));
+        var version = detail.RootElement.GetProperty("version").GetString();
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        Assert.Equal((0, $"Roulette.Server {version}"), (asked.ExitCode, asked.Output.Trim()));
+        Assert.Equal("Healthy", detail.RootElement.GetProperty("status").GetString());
+        Assert.Equal("Healthy", detail.RootElement.GetProperty("checks").GetProperty("database").GetString());
+        // The plain answer stays the one word that launchers and balancers compare.
+        Assert.Equal("Healthy", await client.GetStringAsync("/healthz"));
+    }
+
     [Theory]
     [InlineData("--Accounts:Urls=http://0.0.0.0:0", "Otp:Delivery=answer")]
     [InlineData("--urls=http://*:0", "Otp:Delivery=answer")]
