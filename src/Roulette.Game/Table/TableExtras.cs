@@ -1,0 +1,36 @@
+using System.Numerics;
+using Roulette.Engine;
+using Roulette.Engine.UI;
+using Roulette.Game.Table.Racetrack;
+using Roulette.Game.Table.Wheels;
+using Roulette.Game.UiKit;
+
+namespace Roulette.Game.Table;
+
+/// <summary>
+/// What the table offers beyond the classic controls, each in a folder of its own: the racetrack with
+/// its call bets. Their buttons sit in a column above the limit plate; their panels stay shut until used,
+/// so a player who never presses them plays the classic table.
+/// </summary>
+internal static class TableExtras
+{
+    public const float ButtonWidth = 124;
+    public const float ButtonHeight = 50;
+
+    public static void Build(TableCanvas ui, bool american, Wheel wheel)
+    {
+        var order = wheel is AmericanWheel a ? a.numbers : ((EuropeanWheel)wheel).numbers;
+        var track = ExtraButton(ui.Root, "racetrackButton", "TRACK", 0);
+        RacetrackBuilder.Build(ui.Root, american, [.. order.Select(n => (int)n)], track);
+        // The tooltip stays above every panel.
+        ui.ToolTipLayer.SetAsLastSibling();
+    }
+
+    /// <summary>A small text button of the column above the limit plate, <paramref name="slot"/> 0 at the bottom left.</summary>
+    private static Button ExtraButton(Transform root, string name, string caption, int slot)
+    {
+        var x = 30 + (slot % 2) * (ButtonWidth + 6) + ButtonWidth / 2;
+        var y = -160 - (slot / 2) * (ButtonHeight + 6) - ButtonHeight / 2;
+        return Widgets.Button(root, name, caption, Anchors.BottomLeft, new Vector2(x, y), new Vector2(ButtonWidth, ButtonHeight), Palette.PanelLight, null, 22);
+    }
+}
