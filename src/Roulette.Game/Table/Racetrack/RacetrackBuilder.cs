@@ -19,7 +19,8 @@ public static class RacetrackBuilder
     {
         var panelRect = Widgets.Rect(root, "racetrackPanel", Anchors.Bottom, new Vector2(0, -200), new Vector2(1000, 330));
         Widgets.Rimmed(panelRect);
-        var track = panelRect.GameObject.AddComponent<RacetrackPanel>();
+        // On the always-shown button, so that it starts with the table, not when first opened.
+        var track = toggle.GameObject.AddComponent<RacetrackPanel>();
         track.wheelOrder = [.. wheelOrder];
         track.panel = panelRect.GameObject;
 
