@@ -135,6 +135,8 @@ public sealed class GameApp
         Lobby.PrivateRoomData.ResetStatics();
         Vendrix.Controller.Home.LobbyRoomListController.ResetStatics();
         OlderPath.OlderPathStatics.Reset();
+        // A field of the old host must not keep the keys from the new one.
+        Engine.UI.InputField.ClearFocus();
         // The table's component slots and the process-wide table settings; the round itself lives in TableState.
         BetSpace.ClearBetPlacedListeners();
         ResultManager.Instance = null;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roulette.Engine;
 using Roulette.Engine.UI;
+using Roulette.Game.Table.Keyboard;
 using Roulette.Game.Table.Racetrack;
 using Roulette.Game.Table.SavedBets;
 using Roulette.Game.Table.Wheels;
@@ -10,7 +11,7 @@ namespace Roulette.Game.Table;
 
 /// <summary>
 /// What the table offers beyond the classic controls, each in a folder of its own: the racetrack with
-/// its call bets, the double button, the saved layouts. Their buttons sit in a column above the limit plate; their panels stay shut until used,
+/// its call bets, the double button, the saved layouts, play by keys. Their buttons sit in a column above the limit plate; their panels stay shut until used,
 /// so a player who never presses them plays the classic table.
 /// </summary>
 internal static class TableExtras
@@ -23,8 +24,11 @@ internal static class TableExtras
         var order = wheel is AmericanWheel a ? a.numbers : ((EuropeanWheel)wheel).numbers;
         var track = ExtraButton(ui.Root, "racetrackButton", "TRACK", 0);
         RacetrackBuilder.Build(ui.Root, american, [.. order.Select(n => (int)n)], track);
-        ExtraButton(ui.Root, "doubleButton", "DOUBLE", 1).OnClick.AddListener(() => StakeDoubler.DoubleStakes());
+        var doubler = ExtraButton(ui.Root, "doubleButton", "DOUBLE", 1);
+        doubler.OnClick.AddListener(() => StakeDoubler.DoubleStakes());
         SavedBetsBuilder.Build(ui.Root, ExtraButton(ui.Root, "savedBetsButton", "SAVED", 2));
+        var keys = KeyboardBuilder.Build(ui.Root, ui.Chips, ui.rollButton, ui.undoButton, ui.clearButton, ui.rebetButton, doubler, track);
+        ExtraButton(ui.Root, "keysButton", "KEYS ?", 3).OnClick.AddListener(keys.ToggleHelp);
         // The tooltip stays above every panel.
         ui.ToolTipLayer.SetAsLastSibling();
     }
