@@ -4,6 +4,7 @@ using Roulette.Engine.UI;
 using Roulette.Game.Table.Keyboard;
 using Roulette.Game.Table.Racetrack;
 using Roulette.Game.Table.SavedBets;
+using Roulette.Game.Table.Statistics;
 using Roulette.Game.Table.Wheels;
 using Roulette.Game.UiKit;
 
@@ -11,7 +12,7 @@ namespace Roulette.Game.Table;
 
 /// <summary>
 /// What the table offers beyond the classic controls, each in a folder of its own: the racetrack with
-/// its call bets, the double button, the saved layouts, play by keys. Their buttons sit in a column above the limit plate; their panels stay shut until used,
+/// its call bets, the double button, the saved layouts, play by keys, the statistics. Their buttons sit in a column above the limit plate; their panels stay shut until used,
 /// so a player who never presses them plays the classic table.
 /// </summary>
 internal static class TableExtras
@@ -29,6 +30,7 @@ internal static class TableExtras
         SavedBetsBuilder.Build(ui.Root, ExtraButton(ui.Root, "savedBetsButton", "SAVED", 2));
         var keys = KeyboardBuilder.Build(ui.Root, ui.Chips, ui.rollButton, ui.undoButton, ui.clearButton, ui.rebetButton, doubler, track);
         ExtraButton(ui.Root, "keysButton", "KEYS ?", 3).OnClick.AddListener(keys.ToggleHelp);
+        StatisticsBuilder.Build(ui.Root, american, ExtraButton(ui.Root, "statisticsButton", "STATS", 4));
         // The tooltip stays above every panel.
         ui.ToolTipLayer.SetAsLastSibling();
     }
