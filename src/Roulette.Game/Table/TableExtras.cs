@@ -1,6 +1,7 @@
 using System.Numerics;
 using Roulette.Engine;
 using Roulette.Engine.UI;
+using Roulette.Game.Table.Cues;
 using Roulette.Game.Table.Keyboard;
 using Roulette.Game.Table.Racetrack;
 using Roulette.Game.Table.SavedBets;
@@ -12,7 +13,7 @@ namespace Roulette.Game.Table;
 
 /// <summary>
 /// What the table offers beyond the classic controls, each in a folder of its own: the racetrack with
-/// its call bets, the double button, the saved layouts, play by keys, the statistics. Their buttons sit in a column above the limit plate; their panels stay shut until used,
+/// its call bets, the double button, the saved layouts, play by keys, the statistics, the colour-independent cues and the high-contrast theme. Their buttons sit in a column above the limit plate; their panels stay shut until used,
 /// so a player who never presses them plays the classic table.
 /// </summary>
 internal static class TableExtras
@@ -31,6 +32,10 @@ internal static class TableExtras
         var keys = KeyboardBuilder.Build(ui.Root, ui.Chips, ui.rollButton, ui.undoButton, ui.clearButton, ui.rebetButton, doubler, track);
         ExtraButton(ui.Root, "keysButton", "KEYS ?", 3).OnClick.AddListener(keys.ToggleHelp);
         StatisticsBuilder.Build(ui.Root, american, ExtraButton(ui.Root, "statisticsButton", "STATS", 4));
+        var cues = ExtraButton(ui.Root, "cuesButton", "CUES", 5);
+        var contrast = ExtraButton(ui.Root, "contrastButton", "CONTRAST", 6);
+        Button[] watched = [ui.rollButton, ui.undoButton, ui.clearButton, ui.rebetButton, doubler];
+        CuesBuilder.Build(ui.Root, american, watched, ui.Chips, cues, contrast);
         // The tooltip stays above every panel.
         ui.ToolTipLayer.SetAsLastSibling();
     }
