@@ -108,15 +108,17 @@ public sealed class TableCues : Component
         {
             if (space.betType is not (BetType.Red or BetType.Black) || surface is null)
                 continue;
+            // The word sits on the printed diamond itself: below it there is no room inside the cell.
             var local = surface.Transform.InverseTransformPoint(space.Transform.Position);
+            const float width = 0.16f, height = 0.022f;
             yield return new PrintItem
             {
-                X = local.X + surface.Width / 2,
-                Y = surface.Height / 2 - local.Z + 0.028f,
-                Width = 0.16f,
-                Height = 0.022f,
+                X = local.X + surface.Width / 2 - width / 2,
+                Y = surface.Height / 2 - local.Z - height / 2,
+                Width = width,
+                Height = height,
                 Text = space.betType == BetType.Red ? "RED" : "BLACK",
-                FontSize = 0.018f,
+                FontSize = 0.02f,
                 TextColor = Color.White,
             };
         }
@@ -144,12 +146,15 @@ public sealed class TableCues : Component
     {
         var centre = ClothLayout.CellCentre(number, american);
         var zero = number is 0 or ClothLayout.DoubleZero;
+        var width = (zero ? ClothLayout.ZeroWidth : ClothLayout.CellWidth) * 0.9f;
+        var height = (american && zero ? 1.5f : zero ? 3 : 1) * ClothLayout.CellHeight * 0.9f;
+        // A print item is placed by its top-left corner.
         return new PrintItem
         {
-            X = centre.X,
-            Y = centre.Y,
-            Width = zero ? ClothLayout.ZeroWidth * 0.9f : ClothLayout.CellWidth * 0.9f,
-            Height = (american && zero ? 1.5f : zero ? 3 : 1) * ClothLayout.CellHeight * 0.9f,
+            X = centre.X - width / 2,
+            Y = centre.Y - height / 2,
+            Width = width,
+            Height = height,
             Border = Color.White,
             BorderWidth = 0.006f,
         };

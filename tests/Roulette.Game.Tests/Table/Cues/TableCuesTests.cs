@@ -17,12 +17,32 @@ public sealed class TableCuesTests
 
     private static GameObject MarkOn(Component owner, string name) => owner.Transform.Children.Single(c => c.GameObject.Name == name).GameObject;
 
+    /// <summary>The printed cell of a number: the filled item that carries its label.</summary>
+    private static PrintItem PrintedCell(TableDriver table, int number)
+    {
+        var label = number == ClothLayout.DoubleZero ? "00" : number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return Cloth(table).Items.Single(i => i.Fill is not null && i.Text == label);
+    }
+
+    private static bool Inside(PrintItem item, PrintItem cell) =>
+        item.X >= cell.X && item.Y >= cell.Y && item.X + item.Width <= cell.X + cell.Width && item.Y + item.Height <= cell.Y + cell.Height;
+
+    private static (float X, float Y) Middle(PrintItem item) => (item.X + item.Width / 2, item.Y + item.Height / 2);
+
     /// <summary>The diamonds printed inside the cell of <paramref name="number"/>.</summary>
     private static int DiamondsIn(TableDriver table, int number)
     {
-        var centre = ClothLayout.CellCentre(number, table.IsAmerican);
-        return Cloth(table).Items.Count(i => i.Shape == PrintShape.Diamond && i.Text is null
-            && MathF.Abs(i.X - centre.X) < ClothLayout.CellWidth / 2 && MathF.Abs(i.Y - centre.Y) < ClothLayout.CellHeight / 2);
+        var cell = PrintedCell(table, number);
+        return Cloth(table).Items.Count(i => i.Shape == PrintShape.Diamond && i.Text is null && Inside(i, cell));
+    }
+
+    /// <summary>The word printed on the even-money diamond of that colour (told apart by its fill), centred on it.</summary>
+    private static void AssertWordOnDiamond(TableDriver table, string word, bool red)
+    {
+        var diamond = Cloth(table).Items.Single(i => i.Shape == PrintShape.Diamond && i.Border is not null && i.Fill is { } fill && fill.R > 0.5f == red);
+        var text = Cloth(table).Items.Single(i => i.Text == word);
+        Assert.Equal(Middle(diamond).X, Middle(text).X, 0.002f);
+        Assert.Equal(Middle(diamond).Y, Middle(text).Y, 0.002f);
     }
 
     [Theory]
@@ -42,8 +62,8 @@ public sealed class TableCuesTests
         // The cloth: a diamond in each red cell and none in the others; the words on the even-money diamonds.
         Assert.All(Reds, n => Assert.Equal(1, DiamondsIn(table, n)));
         Assert.All(Enumerable.Range(1, 36).Except(Reds), n => Assert.Equal(0, DiamondsIn(table, n)));
-        Assert.Contains(Cloth(table).Items, i => i.Text == "RED");
-        Assert.Contains(Cloth(table).Items, i => i.Text == "BLACK");
+        AssertWordOnDiamond(table, "RED", red: true);
+        AssertWordOnDiamond(table, "BLACK", red: false);
         // The racetrack's numbers.
         foreach (var n in Enumerable.Range(0, 37))
         {
@@ -68,8 +88,11 @@ public sealed class TableCuesTests
         var expected = Reds.Contains(result) ? ColourCues.RedMark + label0 : label0;
         Assert.Equal(expected, controller.resultText!.Value);
         Assert.Contains(ResultManager.Instance!.winSequience!.historyContent!.GetChild(0).Children, c => c.GameObject.GetComponent<Text>()?.Value == expected);
-        var centre = ClothLayout.CellCentre(result, american);
-        Assert.Contains(Cloth(table).Items, i => i.Border is not null && i.Fill is null && i.X == centre.X && i.Y == centre.Y);
+        var cell = PrintedCell(table, result);
+        var frame = Cloth(table).Items.Single(i => i.Border == Color.White && i.Fill is null);
+        Assert.True(Inside(frame, cell), $"The frame {frame} is not inside the cell {cell}.");
+        Assert.Equal(Middle(cell).X, Middle(frame).X, 0.001f);
+        Assert.Equal(Middle(cell).Y, Middle(frame).Y, 0.001f);
 
         // Off again: the cloth is as it was once the winner's frame goes with the next spin.
         table.RunUntil(() => BetSpace.BetsEnabled, 5);
