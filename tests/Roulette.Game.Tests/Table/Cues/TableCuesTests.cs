@@ -94,10 +94,21 @@ public sealed class TableCuesTests
         Assert.Equal(Middle(cell).X, Middle(frame).X, 0.001f);
         Assert.Equal(Middle(cell).Y, Middle(frame).Y, 0.001f);
 
-        // Off again: the cloth is as it was once the winner's frame goes with the next spin.
+        // After the round the rebet can be used and the emptied cloth leaves spin, undo and clear off.
         table.RunUntil(() => BetSpace.BetsEnabled, 5);
+        table.Step();
+        var afterRound = new (Button Button, bool Usable)[] { (controller.rebetButton!, true), (controller.undoButton!, false), (controller.clearButton!, false), (controller.rollButton!, false) };
+        foreach (var (button, usable) in afterRound)
+        {
+            Assert.Equal(usable, button.GameObject.ActiveInHierarchy && button.IsInteractable());
+            Assert.Equal(!usable, MarkOn(button, "offMark").ActiveSelf);
+        }
+
+        // Off again: the cloth is as it was once the winner's frame goes with the next spin, and no mark shows.
         table.Click("cuesButton");
         table.Step();
+        Assert.All(afterRound, c => Assert.False(MarkOn(c.Button, "offMark").ActiveSelf));
+        Assert.All(new float[] { 1, 5, 10, 25, 50, 100 }, v => Assert.False(MarkOn(table.ChipOf(v), "selectedMark").ActiveSelf));
         Assert.Equal(itemsBefore, Cloth(table).Items.Count);
         Assert.All(Reds, n => Assert.Equal(0, DiamondsIn(table, n)));
     }

@@ -134,6 +134,32 @@ public sealed class TableKeyboardTests
     }
 
     [Fact]
+    public void TheRacetrackAndItsCallBetsAreReachedByKeys()
+    {
+        var table = TableDriver.European();
+        var keys = Keys(table);
+        var track = table.FindAll<Roulette.Game.Table.Racetrack.RacetrackPanel>().Single();
+        Press(table, Key.D2);
+        Press(table, Key.T);
+        Assert.True(track.IsOpen);
+
+        var tiers = table.ButtonNamed("tiersButton");
+        for (var i = 0; i < 80 && keys.Focused != tiers; i++)
+            Press(table, Key.Tab);
+        Assert.Equal(tiers, keys.Focused);
+        Press(table, Key.Enter);
+
+        // Tiers: six splits of one chip each.
+        Assert.Equal(6, table.Spaces.Count(s => s.GetValue() > 0));
+        Assert.All(table.Spaces.Where(s => s.GetValue() > 0), s => Assert.Equal(BetType.Split, s.betType));
+        Assert.Equal(30, ResultManager.totalBet);
+        Press(table, Key.U);
+        Assert.Equal(0, table.StacksValue);
+        Press(table, Key.T);
+        Assert.False(track.IsOpen);
+    }
+
+    [Fact]
     public void TabMovesAFrameThroughTheShownButtonsAndEnterPressesTheFocusedOne()
     {
         var table = TableDriver.European();

@@ -51,22 +51,29 @@ public sealed class SavedBetsTests
         Assert.Equal(4995, BalanceManager.Balance);
     }
 
-    [Fact]
-    public void ALayoutThatDoesNotFitPlacesNothing()
+    [Theory]
+    // 500 down and the layout's 600 more would pass the table's maximum of 1000.
+    [InlineData(5000f, new[] { 17, 18, 19, 20, 21 })]
+    // The layout's 600 against a balance of 550.
+    [InlineData(550f, new int[0])]
+    public void ALayoutThatDoesNotFitPlacesNothing(float balance, int[] alreadyDown)
     {
         var table = TableDriver.European();
         table.Place(100, 511, 512, 513, 501, 502, 503);
         SaveAs(table, 1, "big");
         table.Click(table.Controller.clearButton!);
-        table.Place(100, 17, 18, 19, 20, 21);
+        BalanceManager.SetBalance(balance);
+        if (alreadyDown.Length > 0)
+            table.Place(100, alreadyDown);
+        var before = Cloth(table);
+        var balanceBefore = BalanceManager.Balance;
 
         table.Click("savedBetsButton");
         table.Click("savedBet1");
 
-        // 500 down and 600 more would pass the maximum of 1000.
-        Assert.Equal(500, ResultManager.totalBet);
-        Assert.Equal(4500, BalanceManager.Balance);
-        Assert.Equal([17, 18, 19, 20, 21], Cloth(table).Keys.Order());
+        Assert.Equal(balanceBefore, BalanceManager.Balance);
+        Assert.Equal(100 * alreadyDown.Length, ResultManager.totalBet);
+        Assert.Equal(before, Cloth(table));
     }
 
     [Fact]

@@ -61,7 +61,11 @@ public sealed class StatisticsPanelTests
             ["evenShare"] = "EVEN " + Percent(last.Count(n => n is > 0 and < 37 && n % 2 == 0), 500),
             ["lowShare"] = "1-18 " + Percent(last.Count(n => n is >= 1 and <= 18), 500),
             ["highShare"] = "19-36 " + Percent(last.Count(n => n is >= 19 and <= 36), 500),
+            ["dozen1Share"] = "1-12 " + Percent(last.Count(n => n is >= 1 and <= 12), 500),
             ["dozen2Share"] = "13-24 " + Percent(last.Count(n => n is >= 13 and <= 24), 500),
+            ["dozen3Share"] = "25-36 " + Percent(last.Count(n => n is >= 25 and <= 36), 500),
+            ["column1Share"] = "COL 1 " + Percent(last.Count(n => n is > 0 and < 37 && n % 3 == 1), 500),
+            ["column2Share"] = "COL 2 " + Percent(last.Count(n => n is > 0 and < 37 && n % 3 == 2), 500),
             ["column3Share"] = "COL 3 " + Percent(last.Count(n => n is > 0 and < 37 && n % 3 == 0), 500),
         };
         foreach (var (name, text) in expected)
