@@ -29,7 +29,7 @@ public static class LogViewerBuilder
         Widgets.Label(Widgets.Rect(t, "Caption", Anchors.TopLeft, new Vector2(24, 12), new Vector2(400, 34)), "LOG (F12)", 26, Palette.Gold, TextAlignment.Left, true);
         viewer.positionText = Widgets.Label(Widgets.Rect(t, "logPosition", Anchors.TopRight, new Vector2(-24, 12), new Vector2(400, 34)), "", 22, Palette.Muted,
             TextAlignment.Right);
-        var lines = Widgets.Label(Widgets.Rect(t, "logLines", Anchors.TopLeft, new Vector2(24, 60), new Vector2(1452, 660)), "", 20, Palette.Cream, TextAlignment.Left);
+        var lines = Widgets.Label(Widgets.Rect(t, "logLines", Anchors.TopLeft, new Vector2(24, 60), new Vector2(1452, 660)), "", 20, Palette.Cream, TextAlignment.TopLeft);
         lines.RichText = false;
         lines.Wrap = false;
         viewer.linesText = lines;

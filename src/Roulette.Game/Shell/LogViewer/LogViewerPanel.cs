@@ -6,12 +6,15 @@ namespace Roulette.Game.Shell.LogViewer;
 
 /// <summary>
 /// The in-game log viewer: F12 shows and hides it (it starts hidden). It lists the last 500 log lines
-/// with their level, newest at the bottom; the level buttons hide or show each level, the arrows and the
+/// with their level, newest at the bottom, 30 at a time; the level buttons hide or show each level, the arrows and the
 /// mouse wheel scroll, and the copy button puts the lines it lists on the clipboard.
 /// </summary>
 public sealed class LogViewerPanel : Component
 {
-    public const int VisibleLines = 18;
+    public const int VisibleLines = 30;
+
+    /// <summary>Characters of a line that fit the panel's width; the rest is cut on screen, never when copied.</summary>
+    public const int ShownChars = 130;
     public const Key ToggleKey = Key.F12;
 
     public GameObject? panel;
@@ -107,7 +110,9 @@ public sealed class LogViewerPanel : Component
                 // One screen line per log line; a stack trace shows its first line here and whole when copied.
                 var line = _filtered[i];
                 var cut = line.IndexOf('\n', StringComparison.Ordinal);
-                text.Append(cut < 0 ? line : line[..cut]).Append('\n');
+                if (cut >= 0)
+                    line = line[..cut];
+                text.Append(line.Length > ShownChars ? line[..(ShownChars - 1)] + "…" : line).Append('\n');
             }
             linesText.Value = text.ToString().TrimEnd('\n');
         }

@@ -24,6 +24,8 @@ public sealed class LogViewerTests
 
         Log.Info("table opened");
         Log.Warning("the wheel is slow");
+        var longLine = "payload " + new string('x', 400);
+        Log.Info(longLine);
         // A line from another thread (the chat client logs from its worker) shows too.
         var worker = new Thread(() => Log.Error("chat link lost\n   at Somewhere()"));
         worker.Start();
@@ -33,6 +35,8 @@ public sealed class LogViewerTests
         Assert.Contains("[warning] the wheel is slow", lines);
         Assert.Contains("[info] table opened", lines);
         Assert.Equal("[error] chat link lost", lines[^1]);
+        // A line too wide for the panel is cut on screen and copied whole.
+        Assert.Contains(lines, l => l.StartsWith("[info] payload xxx", StringComparison.Ordinal) && l.Length == LogViewerPanel.ShownChars && l.EndsWith('…'));
 
         _app.Tap("logWarning");
         Assert.Equal("WARNING OFF", _app.FindDeep("logWarning")!.GetComponentInChildren<Text>()!.Value);
@@ -48,6 +52,7 @@ public sealed class LogViewerTests
             Assert.Contains("[info] table opened", copied);
             Assert.Contains("[error] chat link lost", copied);
             Assert.Contains("   at Somewhere()", copied);
+            Assert.Contains("[info] " + longLine, copied);
             Assert.DoesNotContain("[warning] the wheel is slow", copied);
         }
         finally
