@@ -65,6 +65,7 @@ internal sealed class TableCanvas
     public LimitBetPlate LimitPlate { get; private set; } = null!;
     public GameObject winPanel { get; private set; } = null!;
     public Text winText { get; private set; } = null!;
+    public Text netText { get; private set; } = null!;
     public GameObject scorePanel { get; private set; } = null!;
     public Transform contentScore { get; private set; } = null!;
     public Text playerscore { get; private set; } = null!;
@@ -181,10 +182,12 @@ internal sealed class TableCanvas
 
     private void BuildCentre(Transform root)
     {
-        var win = Widgets.Rect(root, "winPanel", Anchors.Centre, new Vector2(0, -250), new Vector2(760, 150));
+        var win = Widgets.Rect(root, "winPanel", Anchors.Centre, new Vector2(0, -250), new Vector2(880, 150));
         Widgets.Image(win, SpriteNames.Panel, Palette.Gold, sliced: true, raycast: false);
         Widgets.Image(Widgets.Fill(win.Transform, "Face", 5), SpriteNames.Panel, Palette.WinFace, sliced: true, raycast: false);
-        winText = Widgets.Label(Widgets.Fill(win.Transform, "winText", 10), "", 76, Palette.GoldLight, TextAlignment.Center, true);
+        // The return on the left, the round's net beside it.
+        winText = Widgets.Label(Widgets.Fill(win.Transform, "winText", 10).Stretch(10, 10, 300, 10), "", 76, Palette.GoldLight, TextAlignment.Center, true);
+        netText = Widgets.Label(Widgets.Rect(win.Transform, "netText", Anchors.Right, new Vector2(-14, 0), new Vector2(280, 110), new Vector2(1, 0.5f)), "", 60, Palette.Cream, TextAlignment.Center, true);
         winPanel = win.GameObject;
         winPanel.SetActive(false);
 

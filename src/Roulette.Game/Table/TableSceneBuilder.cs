@@ -78,6 +78,7 @@ public static class TableSceneBuilder
         var win = new GameObject("WinSequence").AddComponent<WinSequence>();
         win.winPanel = ui.winPanel;
         win.winText = ui.winText;
+        win.netText = ui.netText;
         win.resultText = ui.resultText;
         win.historyPrefab = resources.Get(TableTemplates.HistoryEntry);
         win.historyContent = ui.historyContent;
