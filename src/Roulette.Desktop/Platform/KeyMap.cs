@@ -22,5 +22,16 @@ public static class KeyMap
         [Keys.Space] = Key.Space,
         [Keys.F11] = Key.F11,
         [Keys.F12] = Key.F12,
+        [Keys.LeftShift] = Key.Shift,
+        [Keys.RightShift] = Key.Shift,
+    };
+
+    /// <summary>The letters that, with Ctrl held, are the text fields' editing shortcuts.</summary>
+    public static readonly IReadOnlyDictionary<Keys, EditCommand> Commands = new Dictionary<Keys, EditCommand>
+    {
+        [Keys.A] = EditCommand.SelectAll,
+        [Keys.C] = EditCommand.Copy,
+        [Keys.X] = EditCommand.Cut,
+        [Keys.V] = EditCommand.Paste,
     };
 }

@@ -75,9 +75,9 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _drawer.Load(GraphicsDevice);
-        // The window's clipboard from now on (the share button of a private room copies its invitation there).
+        // The window's clipboard from now on: text fields copy and paste through it, the share button of a private room copies its invitation there.
         if (SdlClipboard.TryCreate() is { } clipboard)
-            Roulette.Game.Lobby.IClipboard.Default = clipboard;
+            IClipboard.Default = clipboard;
     }
 
     protected override void Update(XnaGameTime gameTime)
@@ -196,6 +196,14 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
             else if (!down && wasDown)
             {
                 input.ReleaseKey(key);
+            }
+        }
+        if (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl))
+        {
+            foreach (var (xnaKey, command) in KeyMap.Commands)
+            {
+                if (keys.IsKeyDown(xnaKey) && !_lastKeys.IsKeyDown(xnaKey))
+                    input.PressCommand(command);
             }
         }
         if (_typed.Length > 0)

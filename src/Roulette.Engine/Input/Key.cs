@@ -17,4 +17,5 @@ public enum Key
     Space,
     F11,
     F12,
+    Shift,
 }
