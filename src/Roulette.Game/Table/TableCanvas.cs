@@ -31,6 +31,7 @@ internal sealed class TableCanvas
         BuildChipSelector(root, chipTemplates);
         BuildButtons(root);
         BuildLimitPlate(root);
+        BuildRefusalMessage(root);
         BuildCentre(root);
         BuildToolTip(root);
     }
@@ -63,6 +64,7 @@ internal sealed class TableCanvas
     public Button rebetButton { get; private set; } = null!;
     public Button rollButton { get; private set; } = null!;
     public LimitBetPlate LimitPlate { get; private set; } = null!;
+    public BetRefusalMessage RefusalMessage { get; private set; } = null!;
     public GameObject winPanel { get; private set; } = null!;
     public Text winText { get; private set; } = null!;
     public Text netText { get; private set; } = null!;
@@ -170,14 +172,29 @@ internal sealed class TableCanvas
     {
         var rect = Widgets.Rect(root, "LimitPlate", Anchors.BottomLeft, new Vector2(30, -30), new Vector2(250, 116));
         Widgets.Rimmed(rect, raycast: false);
+        // The flash lies under the texts, in a warning red, so the limits stay readable while it lights.
+        var flash = Widgets.Image(Widgets.Fill(rect.Transform, "plate"), SpriteNames.Panel, Palette.ButtonDanger.WithAlpha(0), sliced: true, raycast: false);
         Widgets.Label(Widgets.Rect(rect.Transform, "Caption", Anchors.Top, new Vector2(0, 8), new Vector2(230, 24)), "TABLE LIMITS", 20, Palette.Muted, TextAlignment.Center, true);
         var minT = Widgets.Label(Widgets.Rect(rect.Transform, "minT", Anchors.Top, new Vector2(0, 36), new Vector2(230, 34)), "", 28, Palette.Cream);
         var maxT = Widgets.Label(Widgets.Rect(rect.Transform, "maxT", Anchors.Top, new Vector2(0, 72), new Vector2(230, 34)), "", 28, Palette.Cream);
-        var flash = Widgets.Image(Widgets.Fill(rect.Transform, "plate"), SpriteNames.Panel, Color.White.WithAlpha(0), sliced: true, raycast: false);
         LimitPlate = rect.GameObject.AddComponent<LimitBetPlate>();
         LimitPlate.plate = flash;
         LimitPlate.minT = minT;
         LimitPlate.maxT = maxT;
+    }
+
+    private void BuildRefusalMessage(Transform root)
+    {
+        // Just over the chip selector, where the player looks when choosing a chip.
+        var holder = Widgets.Rect(root, "BetRefusalMessage", Anchors.Bottom, new Vector2(-200, -215), Vector2.Zero);
+        var panel = Widgets.Rect(holder.Transform, "betMessagePanel", Anchors.Centre, Vector2.Zero, new Vector2(1000, 64));
+        Widgets.Rimmed(panel, raycast: false);
+        var text = Widgets.Label(Widgets.Fill(panel.Transform, "betMessage", 8), "", 30, Palette.Cream, TextAlignment.Center, true);
+        RefusalMessage = holder.GameObject.AddComponent<BetRefusalMessage>(m =>
+        {
+            m.panel = panel.GameObject;
+            m.text = text;
+        });
     }
 
     private void BuildCentre(Transform root)
