@@ -17,6 +17,9 @@ namespace Roulette.Game.Table;
 /// </summary>
 internal sealed class TableCanvas
 {
+    /// <summary>The tooltip's size in reference units: within half a cloth cell either way from its middle.</summary>
+    public static readonly Vector2 ToolTipSize = new(54, 32);
+
     public TableCanvas(Template[] chipTemplates)
     {
         var canvasObject = new GameObject("Canvas");
@@ -225,9 +228,10 @@ internal sealed class TableCanvas
     {
         var layer = Widgets.Fill(root, "ToolTipManager");
         ToolTipLayer = layer.Transform;
-        var tip = Widgets.Rect(layer.Transform, "toolTip", Vector2.Zero, Vector2.Zero, new Vector2(100, 46), new Vector2(0.5f, 1.4f));
-        Widgets.Image(tip, SpriteNames.Panel, Palette.Panel, sliced: true, raycast: false);
-        var text = Widgets.Label(Widgets.Fill(tip.Transform, "toolTipText"), "", 30, Palette.GoldLight, TextAlignment.Center, true);
+        // Small and centred on the space it tells about, so that it covers none of the numbers around it.
+        var tip = Widgets.Rect(layer.Transform, "toolTip", Vector2.Zero, Vector2.Zero, ToolTipSize, new Vector2(0.5f, 0.5f));
+        Widgets.Image(tip, SpriteNames.Panel, Palette.Panel.WithAlpha(0.8f), sliced: true, raycast: false);
+        var text = Widgets.Label(Widgets.Fill(tip.Transform, "toolTipText"), "", 22, Palette.GoldLight, TextAlignment.Center, true);
         tip.GameObject.SetActive(false);
         var manager = layer.GameObject.AddComponent<ToolTipManager>();
         manager.toolTip = tip.GameObject;
