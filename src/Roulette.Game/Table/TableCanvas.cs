@@ -121,16 +121,26 @@ internal sealed class TableCanvas
     {
         var button = Widgets.IconButton(root, "settingsButton", Anchors.TopRight, new Vector2(-30, 22), 84, SpriteNames.Settings, "SETTINGS", out var icon);
 
-        // A narrow strip at the right edge: half its width off screen when shut, fully in when open.
-        var drawer = Widgets.Rect(root, "SettingsDrawer", Anchors.TopRight, new Vector2(SettingsUI.ClosedX, 140), new Vector2(60, 130), new Vector2(0.5f, 0));
+        // Under the settings button, its right edge 30 in from the screen's when open; hidden while shut.
+        var drawer = Widgets.Rect(root, "SettingsDrawer", Anchors.TopRight, new Vector2(SettingsUI.ClosedX, 140), new Vector2(340, 252), new Vector2(1, 0));
         Widgets.Rimmed(drawer);
-        soundToggle = Widgets.IconToggle(drawer.Transform, "soundToggle", Anchors.Top, new Vector2(0, 8), 50, SpriteNames.Sound);
-        musicToggle = Widgets.IconToggle(drawer.Transform, "musicToggle", Anchors.Top, new Vector2(0, 70), 50, SpriteNames.Music);
-        volumeSlider = Widgets.HorizontalSlider(drawer.Transform, "volumeSlider", Anchors.TopLeft, new Vector2(-12, 77), new Vector2(220, 36));
-        volumeSlider.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0);
+        soundToggle = Widgets.IconToggle(drawer.Transform, "soundToggle", Anchors.TopLeft, new Vector2(20, 18), 64, SpriteNames.Sound);
+        var soundLabel = Widgets.Label(Widgets.Rect(drawer.Transform, "soundLabel", Anchors.TopLeft, new Vector2(100, 18), new Vector2(224, 64)), "", 28, Palette.Cream, TextAlignment.Left, true);
+        musicToggle = Widgets.IconToggle(drawer.Transform, "musicToggle", Anchors.TopLeft, new Vector2(20, 98), 64, SpriteNames.Music);
+        var musicLabel = Widgets.Label(Widgets.Rect(drawer.Transform, "musicLabel", Anchors.TopLeft, new Vector2(100, 98), new Vector2(224, 64)), "", 28, Palette.Cream, TextAlignment.Left, true);
+        volumeSlider = Widgets.HorizontalSlider(drawer.Transform, "volumeSlider", Anchors.TopLeft, new Vector2(28, 190), new Vector2(284, 36));
+        drawer.GameObject.AddComponent<AudioSettingsView>(v =>
+        {
+            v.soundIcon = soundToggle.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+            v.soundLabel = soundLabel;
+            v.musicIcon = musicToggle.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+            v.musicLabel = musicLabel;
+        });
+        var group = drawer.GameObject.AddComponent<CanvasGroup>();
         Settings = drawer.GameObject.AddComponent<SettingsUI>();
         Settings.settingsButton = button.GameObject;
         Settings.settingsIcon = icon.Transform;
+        Settings.drawerGroup = group;
     }
 
     private void BuildChipSelector(Transform root, Template[] chipTemplates)
