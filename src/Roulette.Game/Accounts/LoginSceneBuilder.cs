@@ -158,8 +158,9 @@ public sealed class LoginSceneBuilder : ISceneBuilder
 
     private static void BuildForgot(Transform panel, GameObject forgotCanvas, GameObject signUpCanvas, GameObject loginCanvas, GameObject otpScreen)
     {
-        Widgets.Label(panel, "forgotHint", "We will e-mail you a code to set a new password.", Anchors.Centre, new Vector2(0, -265),
-            new Vector2(800, 60), 34, Palette.Cream);
+        var hint = Widgets.Label(panel, "forgotHint", ForgotPasswordController.MailHint, Anchors.Centre, new Vector2(0, -265),
+            new Vector2(800, 90), 34, Palette.Cream);
+        hint.Wrap = true;
         var email = Field(panel, "email", "E-mail", -175, InputContentType.Email);
         var forgotBtn = Big(panel, "forgotBtn", "SEND CODE", -55, Palette.ButtonFace);
 
@@ -176,6 +177,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         forgotCanvas.AddComponent<ForgotPasswordView>(v =>
         {
             Credentials(v, signUpCanvas, loginCanvas, email, password, eyeBtn, icon);
+            v.forgotHint = hint;
             v.loginBtn = loginBtn;
             v.forgotBtn = forgotBtn;
             v.otpVerificationscreen = otpScreen;
