@@ -145,6 +145,56 @@ public sealed class RealWindowTests : IDisposable
         }
     }
 
+    [WindowFact]
+    public void TheWholeClothEveryBetSpaceAndTheWheelAreInThePictureAtEveryWindowShape()
+    {
+        (int Width, int Height)[] shapes = [(700, 800), (800, 600), (800, 1000), (1280, 720), (2560, 1080)];
+        using var display = XvfbDisplay.Start(2560, 1080);
+        var script = new List<string> { "waitfor chip25" };
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            // The test sizes the window, then says go; a few frames later the table is read and drawn.
+            script.AddRange([$"write ready{i}.txt ready", $"waitfile go{i}.txt GO timeout 60", "wait 0.3", $"report shape{i}.json", $"shot shape{i}.png"]);
+        }
+        script.Add("quit");
+        File.WriteAllLines(Path.Combine(_dir.FullName, "shapes.txt"), script);
+        using var program = StartProgram(display, "--scene", "AmericanTable", "--seed", "5", "--script", "shapes.txt");
+        try
+        {
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                var (width, height) = shapes[i];
+                WaitForFile(program, $"ready{i}.txt");
+                var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", "^Roulette$").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                XDoTool(display, "windowmove", window, "0", "0");
+                XDoTool(display, "windowsize", window, width.ToString(), height.ToString());
+                while (Geometry(display, window) != (0, 0, width, height))
+                {
+                    Assert.True(_clock.Elapsed < s_limit, $"the window never took {width}x{height}: {Geometry(display, window)}");
+                    Thread.Sleep(50);
+                }
+                File.WriteAllText(Path.Combine(_dir.FullName, $"go{i}.txt"), "go\n");
+
+                var report = ReadReport(program, $"shape{i}.json");
+                var picture = ReadPicture(program, $"shape{i}.png");
+                Assert.Equal((width, height), (report.ScreenWidth, report.ScreenHeight));
+                Assert.Equal((width, height), (picture.Width, picture.Height));
+                Assert.Equal(4, report.ClothCorners.Count);
+                Assert.NotEmpty(report.WheelRim);
+                foreach (var (what, point) in report.ClothCorners.Select(p => ("cloth corner", p)).Concat(report.WheelRim.Select(p => ("wheel rim", p))))
+                    Assert.True(point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height, $"at {width}x{height} a {what} lies at ({point.X:F0}, {point.Y:F0})");
+                Assert.All(report.BetSpaces, s => Assert.True(s.Screen is not null, $"at {width}x{height} bet space {s.UniqueId} is off the picture"));
+            }
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
     /// <summary>
     /// A press as a player makes it: move there, hold the button, let go. The program reads the mouse once a
     /// frame, so each state is held for several frames even when a busy machine draws slowly.
