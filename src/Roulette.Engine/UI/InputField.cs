@@ -9,8 +9,6 @@ namespace Roulette.Engine.UI;
 /// </summary>
 public sealed class InputField : Selectable, IPointerClickHandler
 {
-    private static readonly List<InputField> s_enabled = [];
-
     private string _text = "";
     private bool _allSelected;
 
@@ -163,8 +161,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private void MoveFocus(int step)
     {
         var canvas = GameObject.GetComponentInParent<Canvas>();
-        var order = s_enabled
-            .Where(f => f.GameObject.ActiveInHierarchy && f.IsInteractable() && f.GameObject.GetComponentInParent<Canvas>() == canvas)
+        if (canvas is null)
+            return;
+        var order = canvas.GameObject.GetComponentsInChildren<InputField>()
+            .Where(f => f.GameObject.ActiveInHierarchy && f.IsInteractable())
             .OrderBy(f => f.TopLeft.Y).ThenBy(f => f.TopLeft.X)
             .ToList();
         var index = order.IndexOf(this);
@@ -179,12 +179,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
     private System.Numerics.Vector2 TopLeft =>
         GameObject.GetComponent<RectTransform>() is { } rect ? new System.Numerics.Vector2(rect.Rect.X, rect.Rect.Y) : default;
 
-    protected internal override void OnEnable() => s_enabled.Add(this);
-
     protected internal override void OnDisable()
     {
         base.OnDisable();
-        s_enabled.Remove(this);
         if (Focused == this)
             Focused = null;
     }
