@@ -174,6 +174,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
         next.Focus();
         next._tabbedInFrame = Time.FrameCount;
         next._allSelected = true;
+        // Text typed in the same frame as the Tab (a slow frame) followed it, so it goes to the next field.
+        var typed = GameHost.Current.Input.TextThisFrame;
+        if (typed.Length > 0)
+            next.Replace(typed);
     }
 
     private System.Numerics.Vector2 TopLeft =>

@@ -111,6 +111,20 @@ public sealed class FormKeysTests : IDisposable
     }
 
     [Fact]
+    public void TextTypedInTheSameSlowFrameAsTabGoesToTheNextField()
+    {
+        TapOn("email");
+        Type(Email);
+        _screens.App.Host.Input.PressKey(Roulette.Engine.Key.Tab);
+        _screens.App.Host.Input.TypeText(Password);
+        _screens.App.Step();
+
+        Assert.Equal(Email, Field("email").Value);
+        Assert.Equal(Password, Field("password").Value);
+        Assert.True(Field("password").IsFocused);
+    }
+
+    [Fact]
     public void CtrlACopiesCutsAndPastesThroughTheClipboardButNeverCopiesAPassword()
     {
         TapOn("email");
