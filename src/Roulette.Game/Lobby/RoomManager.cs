@@ -118,7 +118,7 @@ public sealed class RoomManager : Component
                 Show(platform, false);
                 break;
             case 2:
-                Log.Error("here it is coming");
+                Log.Debug("here it is coming");
                 Show(platform, false);
                 Show(publicLobbyUI, true);
                 break;

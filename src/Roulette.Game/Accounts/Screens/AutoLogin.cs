@@ -17,7 +17,7 @@ public sealed class AutoLogin : Component
         if (Application.Preferences.HasKey(LoginAPI.LoggedInKey))
         {
             Application.Scenes.LoadScene(LoginController.HomeScenePosition);
-            Log.Error("Auto Login");
+            Log.Debug("Auto Login");
             return;
         }
         Log.Info("Not Auto login");

@@ -250,7 +250,7 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
 
     public void GetPlayerScore()
     {
-        Log.Error("GetPlayerScore");
+        Log.Debug("GetPlayerScore");
         photonview?.RPC(MatchRemoteCalls.ShowScore, RpcTarget.All);
     }
 

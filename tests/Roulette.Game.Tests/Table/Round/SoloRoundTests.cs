@@ -1,3 +1,5 @@
+using Roulette.Engine;
+using Roulette.Game.Tests.App;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
 
@@ -107,6 +109,22 @@ public sealed class SoloRoundTests
 
         Assert.Equal(4990, BalanceManager.Balance);
         Assert.False(table.FindAll<Roulette.Game.Match.AddBalanceView>().Single().GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoundPlayedByTapsLogsItsRoutineStepsAtTheDebugLevelAndNoWarningOrError(bool american)
+    {
+        var table = TableDriver.Of(american, 3);
+        using var log = new LogCapture();
+        table.Place(5, 17);
+        table.PlayRound();
+
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        var shown = table.Ball.res;
+        Assert.True(log.Any(LogLevel.Debug, "startspin"));
+        Assert.True(log.Any(LogLevel.Debug, "result : " + shown));
     }
 
     private static readonly int[] Reds = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];
