@@ -7,10 +7,9 @@ namespace Roulette.Desktop.Tests.Drawing;
 
 /// <summary>
 /// The built program in a real window on a virtual display: it draws the table (a picture even of its first
-/// frame is whole), and a player's presses made by xdotool (a selector chip, then a number) place a chip. The
-/// screen points come from the program's own report.
+/// frame is whole), and a player's taps made by xdotool (a selector chip, then a number) place a chip, even
+/// taps shorter than a frame on a starved machine. The screen points come from the program's own report.
 /// </summary>
-[Collection(ProgramRunsCollection.Name)]
 public sealed class RealWindowTests : IDisposable
 {
     private const int Width = 1280;
@@ -76,10 +75,10 @@ public sealed class RealWindowTests : IDisposable
             var number = Assert.Single(before.BetSpaces, s => s.UniqueId == 17).Screen;
             Assert.NotNull(number);
 
-            // A busy machine may draw slowly enough to miss a press; press again only when the program
-            // has not seen the first one for a long while, so a late press is not doubled.
-            PressUntil(display, window, chip, program, "selected.txt");
-            PressUntil(display, window, number, program, "placed.txt");
+            Tap(display, window, chip, 600);
+            WaitForFile(program, "selected.txt");
+            Tap(display, window, number, 600);
+            WaitForFile(program, "placed.txt");
             var after = ReadReport(program, "after.json");
 
             Assert.Equal(25f, Assert.Single(after.Stacks).Value);
@@ -195,39 +194,74 @@ public sealed class RealWindowTests : IDisposable
         }
     }
 
-    /// <summary>
-    /// A press as a player makes it: move there, hold the button, let go. The program reads the mouse once a
-    /// frame, so each state is held for several frames even when a busy machine draws slowly.
-    /// </summary>
-    private void Press(XvfbDisplay display, string window, ScreenPoint point)
+    [WindowFact]
+    public void TapsShorterThanAFrameCountOnceWhileTheProgramDrawsTenFramesASecondOnABusyMachine()
+    {
+        // Room for the window's own size, so that it lies wholly on the screen wherever it opens.
+        using var display = XvfbDisplay.Start(1920, 1080);
+        File.WriteAllLines(Path.Combine(_dir.FullName, "taps.txt"),
+        [
+            "waitfor chip25",
+            "# a few frames, so that the table has its balance",
+            "wait 0.5",
+            "report before.json",
+            "waitfor chip25/ring active timeout 80",
+            "write selected.txt selected",
+            "waitfor textBet text ^Bet: 25.00$ timeout 80",
+            "write placed.txt placed",
+            "# ten frames more: a tap counted twice would show by now",
+            "wait 1",
+            "report after.json",
+            "quit",
+        ]);
+        var busy = new List<Process>();
+        using var program = StartProgram(display, "--scene", "EuropeanTable", "--seed", "5", "--frame-delay", "100", "--script", "taps.txt");
+        try
+        {
+            var before = ReadReport(program, "before.json");
+            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", "^Roulette$").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            var chip = Assert.Single(before.SelectorChips, c => c.Value == 25).Screen;
+            var number = Assert.Single(before.BetSpaces, s => s.UniqueId == 17).Screen;
+            Assert.NotNull(number);
+            for (var i = 0; i < Environment.ProcessorCount; i++)
+                busy.Add(Process.Start(new ProcessStartInfo("/bin/sh", ["-c", "while :; do :; done"]) { UseShellExecute = false })!);
+
+            // Each tap once, held 30 ms: well under the 100 ms the program sleeps between frames.
+            Tap(display, window, chip, 30);
+            WaitForFile(program, "selected.txt");
+            Tap(display, window, number, 30);
+            WaitForFile(program, "placed.txt");
+            var after = ReadReport(program, "after.json");
+
+            Assert.Equal((17, 25f), (Assert.Single(after.Stacks).Key, Assert.Single(after.Stacks).Value));
+            Assert.Equal(before.Balance - 25f, after.Balance);
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            foreach (var loop in busy)
+            {
+                loop.Kill();
+                loop.WaitForExit();
+                loop.Dispose();
+            }
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
+    /// <summary>A tap as a player makes it: move there, hold the button for <paramref name="holdMs"/>, let go.</summary>
+    private void Tap(XvfbDisplay display, string window, ScreenPoint point, int holdMs)
     {
         var (x, y) = ((int)point.X, (int)point.Y);
-        // Come from a little aside, so that the window sees the pointer move in even on a retry.
-        XDoTool(display, "mousemove", "--sync", "--window", window, (x + 6).ToString(), (y + 6).ToString());
-        Thread.Sleep(200);
         XDoTool(display, "mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
         // The screen's edge stops the pointer short of a point off the screen; the press would land elsewhere.
         var (left, top, _, _) = Geometry(display, window);
         var pointer = Shell(display, "getmouselocation");
         Assert.Equal((left + x, top + y), (pointer["X"], pointer["Y"]));
-        Thread.Sleep(500);
-        XDoTool(display, "mousedown", "1");
-        Thread.Sleep(600);
-        XDoTool(display, "mouseup", "1");
-        Thread.Sleep(300);
-    }
-
-    private void PressUntil(XvfbDisplay display, string window, ScreenPoint point, Process program, string seen)
-    {
-        var path = Path.Combine(_dir.FullName, seen);
-        for (var attempt = 0; attempt < 3 && !File.Exists(path); attempt++)
-        {
-            Press(display, window, point);
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(path) && waited.Elapsed < TimeSpan.FromSeconds(10) && !program.HasExited)
-                Thread.Sleep(100);
-        }
-        WaitForFile(program, seen);
+        // One run of the tool, so that the hold is as long as asked and no longer.
+        XDoTool(display, "mousedown", "1", "sleep", (holdMs / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1");
     }
 
     private Process StartProgram(XvfbDisplay display, params string[] args) => StartProgram(display, args, []);
