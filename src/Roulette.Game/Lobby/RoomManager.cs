@@ -46,6 +46,9 @@ public sealed class RoomManager : Component
     public void Solo()
     {
         MyData.isSolo = true;
+        // Building the table takes a moment: the loading screen answers the tap in this very frame.
+        if (MyData.TableScenePosition < Application.Scenes.SceneCount)
+            Roulette.Game.Shell.SceneController.ShowLoadingOverDirectLoad();
         LoadByPosition(MyData.TableScenePosition);
     }
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roulette.Desktop.Platform;
 using Roulette.Desktop.Reporting;
 using Roulette.Desktop.Tests.EndToEnd;
 using StbImageSharp;
@@ -192,6 +193,60 @@ public sealed class RealWindowTests : IDisposable
             if (!program.HasExited)
                 program.Kill(true);
         }
+    }
+
+    [WindowFact]
+    public void TheWindowIsFirstShownAtItsOwnSizeAndItsFirstFrameFillsIt()
+    {
+        using var display = XvfbDisplay.Start(1920, 1080);
+        File.WriteAllLines(Path.Combine(_dir.FullName, "open.txt"),
+        [
+            "report first.json",
+            "waitfile go.txt GO timeout 60",
+            "quit",
+        ]);
+        using var program = StartProgram(display, "--scene", "Home", "--script", "open.txt");
+        try
+        {
+            // The moment the window is mapped, before anything could size it again.
+            var found = "";
+            while (found.Length == 0)
+            {
+                Assert.False(program.HasExited, $"the program stopped before showing its window: {Errors(program)}");
+                Assert.True(_clock.Elapsed < s_limit, "the window was never shown");
+                found = SearchVisible(display);
+            }
+            var window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var (_, _, width, height) = Geometry(display, window);
+            var first = ReadReport(program, "first.json");
+            File.WriteAllText(Path.Combine(_dir.FullName, "go.txt"), "go\n");
+
+            Assert.Equal((RouletteWindow.DefaultWidth, RouletteWindow.DefaultHeight), (width, height));
+            Assert.Equal((width, height), (first.ScreenWidth, first.ScreenHeight));
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
+    // The shown windows named Roulette, one id a line; empty while there is none (xdotool then fails).
+    private static string SearchVisible(XvfbDisplay display)
+    {
+        var start = new ProcessStartInfo(WindowFactAttribute.FindTool("xdotool")!, ["search", "--onlyvisible", "--name", "^Roulette$"])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        using var tool = Process.Start(start)!;
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output.Trim();
     }
 
     [WindowFact]
