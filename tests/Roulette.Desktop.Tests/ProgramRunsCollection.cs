@@ -1,9 +1,9 @@
 namespace Roulette.Desktop.Tests;
 
 /// <summary>
-/// Tests that run whole copies of the program against real services, or drive a real window: each is heavy
-/// enough that running them side by side starves the others (a window would miss a player's press), so
-/// they take turns.
+/// Tests that run whole copies of the program against real services: each is heavy enough that running them
+/// side by side starves the others, so they take turns. The real-window tests need no turn: the window
+/// catches every press as it happens, however slowly it draws.
 /// </summary>
 [CollectionDefinition(Name)]
 public sealed class ProgramRunsCollection

@@ -8,9 +8,9 @@ namespace Roulette.Desktop.Drawing;
 
 /// <summary>
 /// Draws the game: the 3D table through the main camera, then the widgets on top. Meshes and textures are
-/// built the first time a scene shows them and kept; a frame in a steady scene allocates nothing. The very
-/// first frame the window shows builds only what is quick, so the window opens at once; the wheels, cloths
-/// and chips come from the next frame on. A frame drawn into a picture (a screenshot) is always complete.
+/// built the first time a scene shows them and kept; a frame in a steady scene allocates nothing. Every frame
+/// is whole: what a screen shows appears together (the home screen's wheel with its menu), never a piece a
+/// frame later; a scene whose building takes a while is entered behind the loading screen.
 /// </summary>
 public sealed class FrameDrawer : IFrameDrawer, IDisposable
 {
@@ -19,7 +19,6 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
     private SpriteLibrary? _sprites;
     private WorldDrawer? _world;
     private WidgetDrawer? _widgets;
-    private bool _drawnOnce;
 
     public void Load(GraphicsDevice device)
     {
@@ -41,28 +40,23 @@ public sealed class FrameDrawer : IFrameDrawer, IDisposable
     {
         if (_assets is null || _world is null || _widgets is null)
             throw new InvalidOperationException("The drawer draws only after Load.");
-        var picture = device.RenderTargetCount > 0;
-        DrawOnce(host, device, _assets, _world, _widgets, build: _drawnOnce || picture);
-        _drawnOnce = true;
-        // The widgets ask for their sprites (the chips) only while they are drawn, after the frame's building:
-        // a picture paints those too and is drawn again, so that even one of the very first frame is whole.
+        DrawOnce(host, device, _assets, _world, _widgets);
+        // The widgets ask for their sprites (the chips, the wheel's picture) only while they are drawn, after
+        // the frame's building: those are painted too and the frame is drawn again, so that it is whole.
         // Bounded, as a piece that cannot be built (no font) stays asked for.
-        for (var pass = 0; picture && _assets.HasRequests && pass < 2; pass++)
-            DrawOnce(host, device, _assets, _world, _widgets, build: true);
+        for (var pass = 0; _assets.HasRequests && pass < 2; pass++)
+            DrawOnce(host, device, _assets, _world, _widgets);
     }
 
-    private static void DrawOnce(GameHost host, GraphicsDevice device, DrawAssets assets, WorldDrawer world, WidgetDrawer widgets, bool build)
+    private static void DrawOnce(GameHost host, GraphicsDevice device, DrawAssets assets, WorldDrawer world, WidgetDrawer widgets)
     {
         var camera = Camera.Main;
         if (camera is not null)
             world.Collect(host);
         // Whatever paints through a render target happens now, before the frame is cleared.
-        if (build)
-        {
-            assets.BuildRequested();
-            if (camera is not null)
-                world.Prepare();
-        }
+        assets.BuildRequested();
+        if (camera is not null)
+            world.Prepare();
 
         var background = camera?.Background ?? Engine.Color.Black;
         device.Clear(ClearOptions.Target | ClearOptions.DepthBuffer | ClearOptions.Stencil,

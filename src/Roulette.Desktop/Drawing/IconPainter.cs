@@ -42,7 +42,9 @@ public static class IconPainter
         SpriteNames.Rebet => Repeat(p),
         SpriteNames.Spin => Spin(p),
         SpriteNames.Sound => Speaker(p),
+        SpriteNames.SoundOff => Crossed(Speaker(p), p),
         SpriteNames.Music => Note(p),
+        SpriteNames.MusicOff => Crossed(Note(p), p),
         SpriteNames.Eye => Eye(p),
         SpriteNames.EyeOff => EyeCrossed(p),
         _ => null,
@@ -137,11 +139,15 @@ public static class IconPainter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static float EyeCrossed(Vector2 p)
+    private static float EyeCrossed(Vector2 p) => Crossed(Eye(p), p);
+
+    /// <summary>A shape struck through from bottom left to top right: the thing it shows is off.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static float Crossed(float shape, Vector2 p)
     {
         var slash = Segment(p, new Vector2(-0.72f, -0.72f), new Vector2(0.72f, 0.72f), Stroke);
-        // A gap either side of the slash keeps it readable over the eye.
-        return MathF.Min(MathF.Max(Eye(p), -(slash - Stroke)), slash);
+        // A gap either side of the slash keeps it readable over the shape.
+        return MathF.Min(MathF.Max(shape, -(slash - Stroke)), slash);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -149,7 +149,7 @@ public static class DesktopApp
     private static ScriptException? RunWindow(GameSession session, DesktopOptions options)
     {
         using var window = new RouletteWindow(session, CreateDrawer(), options.ScreenshotPath, options.ScreenshotFrames,
-            options.MeasurePath is { } measure ? new FrameMeter(measure, options.ScreenshotFrames) : null);
+            options.MeasurePath is { } measure ? new FrameMeter(measure, options.ScreenshotFrames) : null, options.FrameDelay);
         window.Run();
         return window.Failure;
     }

@@ -25,6 +25,7 @@ public sealed record DesktopOptions
                                   work and their allocations, and the start-up to the first frame; exit
           --version               print the game's version and exit
           --icons FOLDER          write the game's icon files (PNG, ICO, ICNS) into FOLDER and exit
+          --frame-delay MS        with a window: sleep this long each frame, as a slow machine would (tests)
           --help                  show this text
         """;
 
@@ -66,6 +67,11 @@ public sealed record DesktopOptions
 
     /// <summary>The folder to write the icon files into, when asked.</summary>
     public string? IconsFolder { get; init; }
+
+    /// <summary>Milliseconds the window sleeps each frame, to play as a slow machine does; 0 for none.</summary>
+    public int FrameDelay { get; init; }
+
+    public const int MaxFrameDelay = 1000;
 
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> naming the first problem.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -131,6 +137,12 @@ public sealed record DesktopOptions
                     options = options with { ScreenshotFrames = frames };
                     framesGiven = true;
                     break;
+                case "--frame-delay":
+                    var delayText = Value(args, ref i);
+                    if (!int.TryParse(delayText, NumberStyles.None, CultureInfo.InvariantCulture, out var delay) || delay > MaxFrameDelay)
+                        throw new OptionsException($"--frame-delay takes a whole number of milliseconds from 0 to {MaxFrameDelay}, not '{delayText}'.");
+                    options = options with { FrameDelay = delay };
+                    break;
                 default:
                     throw new OptionsException($"Unknown option '{arg}'. Run with --help to see the options.");
             }
@@ -143,6 +155,8 @@ public sealed record DesktopOptions
             throw new OptionsException("--measure times a drawn window; it cannot be combined with --headless or --screenshot.");
         if (options.MeasurePath is not null && !framesGiven)
             options = options with { ScreenshotFrames = DefaultMeasuredFrames };
+        if (options.FrameDelay > 0 && options.Headless)
+            throw new OptionsException("--frame-delay slows a window; it cannot be combined with --headless.");
         if (options.ScreenshotPath is not null && options.Headless)
             throw new OptionsException("--screenshot draws in a hidden window and cannot be combined with --headless.");
         return options;

@@ -27,6 +27,8 @@ public static class KeyMap
             [Keys.F11] = Key.F11,
             [Keys.F12] = Key.F12,
             [Keys.F1] = Key.F1,
+            [Keys.LeftShift] = Key.Shift,
+            [Keys.RightShift] = Key.Shift,
         };
         for (var i = 0; i < 26; i++)
             map[Keys.A + i] = Key.A + i;
@@ -37,4 +39,13 @@ public static class KeyMap
         }
         return map;
     }
+
+    /// <summary>The letters that, with Ctrl held, are the text fields' editing shortcuts.</summary>
+    public static readonly IReadOnlyDictionary<Keys, EditCommand> Commands = new Dictionary<Keys, EditCommand>
+    {
+        [Keys.A] = EditCommand.SelectAll,
+        [Keys.C] = EditCommand.Copy,
+        [Keys.X] = EditCommand.Cut,
+        [Keys.V] = EditCommand.Paste,
+    };
 }

@@ -11,7 +11,8 @@ namespace Roulette.Desktop.Platform;
 
 /// <summary>
 /// The game's window: each update feeds the mouse and keyboard to the engine, runs one frame and
-/// plays the sounds; each draw hands the frame to the drawer. Resizable, F11 for full screen,
+/// plays the sounds (presses and releases are caught as they happen and fed one a frame, so none is lost
+/// between frames); each draw hands the frame to the drawer. Resizable, F11 for full screen,
 /// 4× multisampling and vsync. Hidden, it draws a set number of frames and saves the last as PNG.
 /// </summary>
 public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
@@ -34,12 +35,23 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
     private KeyboardState _lastKeys;
     private bool _hidden;
     private int _framesDrawn;
+    private int _staleFramesSkipped;
+
+    // Frames the window waits at most for its back buffer to take the window's size before the first one is shown.
+    private const int MaxStaleFramesSkipped = 60;
     private Point _windowedSize = new(DefaultWidth, DefaultHeight);
     private readonly FrameMeter? _meter;
+    private readonly int _frameDelay;
+    private readonly PointerFeed _pointer = new();
+    private SdlMouseButtons? _buttons;
 
-    /// <summary>With <paramref name="screenshotPath"/> set, the window stays hidden, draws <paramref name="screenshotFrames"/> frames, saves the last and closes.</summary>
-    public RouletteWindow(GameSession session, IFrameDrawer drawer, string? screenshotPath = null, int screenshotFrames = DesktopOptions.DefaultScreenshotFrames, FrameMeter? meter = null)
+    /// <summary>
+    /// With <paramref name="screenshotPath"/> set, the window stays hidden, draws <paramref name="screenshotFrames"/> frames, saves the last and closes.
+    /// A <paramref name="frameDelay"/> (milliseconds) is slept each frame, to play as a slow machine does.
+    /// </summary>
+    public RouletteWindow(GameSession session, IFrameDrawer drawer, string? screenshotPath = null, int screenshotFrames = DesktopOptions.DefaultScreenshotFrames, FrameMeter? meter = null, int frameDelay = 0)
     {
+        _frameDelay = frameDelay;
         _meter = meter;
         _session = session;
         _drawer = drawer;
@@ -79,9 +91,11 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         _drawer.Load(GraphicsDevice);
-        // The window's clipboard from now on (the share button of a private room copies its invitation there).
+        // The window's clipboard from now on: text fields copy and paste through it, the share button of a private room copies its invitation there.
         if (SdlClipboard.TryCreate() is { } clipboard)
-            Roulette.Game.Lobby.IClipboard.Default = clipboard;
+            IClipboard.Default = clipboard;
+        if (_screenshotPath is null)
+            _buttons = SdlMouseButtons.TryStart(_pointer.Add);
     }
 
     protected override void Update(XnaGameTime gameTime)
@@ -113,7 +127,26 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         _sound?.Update(Host);
         if (_session.IsDone)
             Exit();
+        if (_frameDelay > 0)
+            Thread.Sleep(_frameDelay);
         base.Update(gameTime);
+    }
+
+    // Until the first frame is shown, one drawn into a back buffer of another size than the window (the
+    // library's default size, before the window's own has been applied) would show in a corner: skip it.
+    protected override bool BeginDraw()
+    {
+        if (_framesDrawn == 0 && _staleFramesSkipped < MaxStaleFramesSkipped && !_graphics.IsFullScreen)
+        {
+            var size = Window.ClientBounds.Size;
+            var buffer = GraphicsDevice.PresentationParameters;
+            if (size.X > 0 && size.Y > 0 && (buffer.BackBufferWidth != size.X || buffer.BackBufferHeight != size.Y))
+            {
+                _staleFramesSkipped++;
+                return false;
+            }
+        }
+        return base.BeginDraw();
     }
 
     protected override void Draw(XnaGameTime gameTime)
@@ -167,26 +200,15 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         var inside = mouse.X >= 0 && mouse.Y >= 0 && mouse.X < size.X && mouse.Y < size.Y;
         // Without focus the window still follows a pointer over it (some desktops never give it focus),
         // but not one elsewhere, unless a press that began inside is held.
-        if (inside || mouse.LeftButton == ButtonState.Pressed || _lastMouse.LeftButton == ButtonState.Pressed)
-        {
-            // Only changes are passed on, so that a script can hold the pointer where it wants it.
-            var point = new System.Numerics.Vector2(mouse.X, mouse.Y);
-            if (mouse.Position != _lastMouse.Position)
-                input.MovePointer(point);
-            if (mouse.LeftButton == ButtonState.Pressed && _lastMouse.LeftButton == ButtonState.Released)
-            {
-                input.MovePointer(point);
-                input.PressPointer();
-            }
-            if (mouse.LeftButton == ButtonState.Released && _lastMouse.LeftButton == ButtonState.Pressed)
-            {
-                input.MovePointer(point);
-                input.ReleasePointer();
-            }
-            var wheel = mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue;
-            if (wheel != 0)
-                input.Scroll(wheel / 120f);
-        }
+        var follow = inside || input.PointerHeld || mouse.LeftButton == ButtonState.Pressed;
+        var point = new System.Numerics.Vector2(mouse.X, mouse.Y);
+        // Without SDL's events, the polled button is all there is: a change between two frames is missed.
+        if (_buttons is null && follow && mouse.LeftButton != _lastMouse.LeftButton)
+            _pointer.Add(new ButtonChange(mouse.LeftButton == ButtonState.Pressed, point));
+        _pointer.FeedFrame(input, point, follow);
+        var wheel = mouse.ScrollWheelValue - _lastMouse.ScrollWheelValue;
+        if (follow && wheel != 0)
+            input.Scroll(wheel / 120f);
         foreach (var (xnaKey, key) in KeyMap.ToEngine)
         {
             var down = keys.IsKeyDown(xnaKey);
@@ -200,6 +222,14 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
             else if (!down && wasDown)
             {
                 input.ReleaseKey(key);
+            }
+        }
+        if (keys.IsKeyDown(Keys.LeftControl) || keys.IsKeyDown(Keys.RightControl))
+        {
+            foreach (var (xnaKey, command) in KeyMap.Commands)
+            {
+                if (keys.IsKeyDown(xnaKey) && !_lastKeys.IsKeyDown(xnaKey))
+                    input.PressCommand(command);
             }
         }
         if (_typed.Length > 0)
@@ -247,6 +277,7 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         if (disposing)
         {
             _sound?.Dispose();
+            _buttons?.Dispose();
             (_drawer as IDisposable)?.Dispose();
             foreach (var (_, done) in _shots)
                 done.TrySetCanceled();

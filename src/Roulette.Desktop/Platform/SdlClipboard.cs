@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Roulette.Game.Lobby;
+using Roulette.Engine;
 
 namespace Roulette.Desktop.Platform;
 

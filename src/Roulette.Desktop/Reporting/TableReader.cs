@@ -1,5 +1,6 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
+using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Chips;
 
@@ -30,12 +31,22 @@ public static class TableReader
             BetSpaces = [.. spaces
                 .OrderBy(s => s.uniqueID)
                 .Select(s => new BetSpaceReport(s.uniqueID, s.betType.ToString(), [.. s.winningNumbers ?? []]) { Screen = ScreenPointOf(host, s.GameObject) })],
+            ClothCorners = spaces.Count == 0 ? [] : WorldPoints(TableSceneBuilder.ClothCorners()),
+            WheelRim = spaces.Count == 0 ? [] : WorldPoints(TableSceneBuilder.RimPoints()),
             ScreenWidth = host.Screen.Width,
             ScreenHeight = host.Screen.Height,
             SelectorChips = [.. LiveSelectorChips(host)
                 .OrderBy(c => c.value)
                 .Select(c => new SelectorChipReport(c.value, ScreenPointOf(host, c.GameObject)!))],
         };
+    }
+
+    // World points as the main camera shows them, on the picture or not (a point behind it lands far off); none without a camera.
+    private static ScreenPoint[] WorldPoints(IEnumerable<System.Numerics.Vector3> points)
+    {
+        if (Camera.Main is not { } camera)
+            return [];
+        return [.. points.Select(p => camera.WorldToScreenPoint(p)).Select(p => new ScreenPoint(p.X, p.Y))];
     }
 
     public static IReadOnlyList<GameObject> SelectorChips(GameHost host, float value) =>

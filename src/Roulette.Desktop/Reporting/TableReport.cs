@@ -39,6 +39,14 @@ public sealed record TableReport
     [JsonPropertyName("screenHeight")]
     public int ScreenHeight { get; init; }
 
+    /// <summary>Where the main camera shows the cloth's four corners (they may lie off the picture); empty away from a table.</summary>
+    [JsonPropertyName("clothCorners")]
+    public IReadOnlyList<ScreenPoint> ClothCorners { get; init; } = [];
+
+    /// <summary>Where the main camera shows points round the wheel's outer rim (they may lie off the picture).</summary>
+    [JsonPropertyName("wheelRim")]
+    public IReadOnlyList<ScreenPoint> WheelRim { get; init; } = [];
+
     /// <summary>The chips of the chip selector that are shown, smallest first.</summary>
     [JsonPropertyName("selectorChips")]
     public IReadOnlyList<SelectorChipReport> SelectorChips { get; init; } = [];

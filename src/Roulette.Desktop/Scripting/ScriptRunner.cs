@@ -153,6 +153,8 @@ public sealed class ScriptRunner
             yield return frame;
         if (!field.IsFocused)
             throw new ScriptException(step, $"'{field.GameObject.Transform.Path}' did not take the focus");
+        // Ctrl+A first, so the text replaces whatever the field held (a log-in screen may come filled in).
+        Game.Input.PressCommand(EditCommand.SelectAll);
         Game.Input.TypeText(text);
         yield return null;
     }

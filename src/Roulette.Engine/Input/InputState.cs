@@ -10,6 +10,8 @@ public sealed class InputState
     private readonly HashSet<Key> _pendingDown = [];
     private readonly HashSet<Key> _pendingUp = [];
     private readonly System.Text.StringBuilder _pendingText = new();
+    private readonly HashSet<EditCommand> _commands = [];
+    private readonly HashSet<EditCommand> _pendingCommands = [];
 
     public Vector2 PointerPosition { get; private set; }
 
@@ -50,6 +52,12 @@ public sealed class InputState
 
     public void TypeText(string text) => _pendingText.Append(text);
 
+    /// <summary>An editing shortcut was pressed (the program maps Ctrl+A, C, X and V to these).</summary>
+    public void PressCommand(EditCommand command) => _pendingCommands.Add(command);
+
+    /// <summary>Whether the editing shortcut was pressed this frame.</summary>
+    public bool GetCommand(EditCommand command) => _commands.Contains(command);
+
     public bool GetKeyDown(Key key) => _down.Contains(key);
 
     public bool GetKey(Key key) => _held.Contains(key);
@@ -69,6 +77,9 @@ public sealed class InputState
                 _held.Remove(k);
         }
         _pendingUp.Clear();
+        _commands.Clear();
+        _commands.UnionWith(_pendingCommands);
+        _pendingCommands.Clear();
         TextThisFrame = _pendingText.Length == 0 ? "" : _pendingText.ToString();
         _pendingText.Clear();
         ScrollDelta = _pendingScroll;

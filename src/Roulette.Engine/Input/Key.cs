@@ -55,4 +55,5 @@ public enum Key
     D7,
     D8,
     D9,
+    Shift,
 }

@@ -2,6 +2,8 @@ namespace Roulette.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Routine events of play (a spin started, a number came); never shown on the console.</summary>
+    Debug,
     Info,
     Warning,
     Error,
@@ -17,7 +19,7 @@ public static class Log
     private static readonly List<Action<LogLevel, string>> s_sinks = [];
 
     /// <summary>Lowest level written to the sinks.</summary>
-    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Debug;
 
     public static void AddSink(Action<LogLevel, string> sink)
     {
@@ -30,6 +32,8 @@ public static class Log
         lock (s_gate)
             s_sinks.Remove(sink);
     }
+
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 

@@ -39,9 +39,13 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var otpScreen = Screen(root, "otpVerificationscreen", "VERIFY YOUR ACCOUNT", out var otpPanel);
         var forgotCanvas = Screen(root, "forgotPasswordCanvas", "FORGOT PASSWORD", out var forgotPanel);
 
-        BuildLogin(loginPanel, loginCanvas, signUpCanvas, forgotCanvas);
-        var demoOtp = BuildOtp(otpPanel, otpScreen, signUpCanvas, loginCanvas);
-        BuildSignUp(signUpPanel, signUpCanvas, loginCanvas, otpScreen, demoOtp);
+        var login = BuildLogin(loginPanel, loginCanvas, signUpCanvas, forgotCanvas);
+        var otp = BuildOtp(otpPanel, otpScreen, signUpCanvas, loginCanvas);
+        var signUp = BuildSignUp(signUpPanel, signUpCanvas, loginCanvas, otpScreen, otp.demoOtp);
+        // A verified account lands on the log-in screen with its address filled in and a word that it is verified.
+        otp.View.signUpEmail = signUp.email;
+        otp.View.loginEmail = login.email;
+        otp.View.verifiedNote = login.note;
         BuildForgot(forgotPanel, forgotCanvas, signUpCanvas, loginCanvas, otpScreen);
 
         signUpCanvas.SetActive(false);
@@ -55,8 +59,10 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         new GameObject("AutoLogin").AddComponent<AutoLogin>();
     }
 
-    private static void BuildLogin(Transform panel, GameObject loginCanvas, GameObject signUpCanvas, GameObject forgotCanvas)
+    private static (InputField email, Text note) BuildLogin(Transform panel, GameObject loginCanvas, GameObject signUpCanvas, GameObject forgotCanvas)
     {
+        var note = Widgets.Label(panel, "verifiedNote", "", Anchors.Centre, new Vector2(0, -290), new Vector2(840, 50), 32, Palette.GoldLight);
+        note.GameObject.SetActive(false);
         var email = Field(panel, "email", "E-mail", -200, InputContentType.Email);
         var password = Field(panel, "password", "Password", -85, InputContentType.Password, -50);
         var (eyeBtn, icon) = Eye(panel, -85);
@@ -78,6 +84,15 @@ public sealed class LoginSceneBuilder : ISceneBuilder
             v.forgotPassword = forgotPassword;
         });
         loginCanvas.AddComponent<LoginController>();
+        Submits(loginBtn, email, password);
+        return (email, note);
+    }
+
+    // Enter in any of the fields presses the screen's button, as a click on it would.
+    private static void Submits(Button button, params InputField[] fields)
+    {
+        foreach (var field in fields)
+            field.OnSubmit.AddListener(() => button.Press());
     }
 
     // What every screen with an e-mail, a password and its eye button is given.
@@ -94,7 +109,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         view.unShowSprite = UnShowSprite;
     }
 
-    private static void BuildSignUp(Transform panel, GameObject signUpCanvas, GameObject loginCanvas, GameObject otpScreen, Text demoOtp)
+    private static SignView BuildSignUp(Transform panel, GameObject signUpCanvas, GameObject loginCanvas, GameObject otpScreen, Text demoOtp)
     {
         var name = Field(panel, "Name", "Name", -250, InputContentType.Standard);
         var mobile = Field(panel, "mobileNumberField", "Mobile number", -145, InputContentType.Standard);
@@ -103,7 +118,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var (eyeBtn, icon) = Eye(panel, 65);
         var create = Big(panel, "OnCreateAccounte", "SIGN UP", 195, Palette.ButtonFace);
         var haveAccount = Small(panel, "HaveAccounte", "I already have an account", 310);
-        signUpCanvas.AddComponent<SignView>(v =>
+        var view = signUpCanvas.AddComponent<SignView>(v =>
         {
             Credentials(v, signUpCanvas, loginCanvas, email, password, eyeBtn, icon);
             v.Name = name;
@@ -114,9 +129,11 @@ public sealed class LoginSceneBuilder : ISceneBuilder
             v.otpVerificationscreen = otpScreen;
         });
         signUpCanvas.AddComponent<SignupController>();
+        Submits(create, name, mobile, email, password);
+        return view;
     }
 
-    private static Text BuildOtp(Transform panel, GameObject otpScreen, GameObject signUpCanvas, GameObject loginCanvas)
+    private static (OTPVerificationView View, Text demoOtp) BuildOtp(Transform panel, GameObject otpScreen, GameObject signUpCanvas, GameObject loginCanvas)
     {
         Widgets.Label(panel, "otpHint", "Enter the code of your new account.", Anchors.Centre, new Vector2(0, -230), new Vector2(800, 60), 36,
             Palette.Cream);
@@ -126,7 +143,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         var otpField = Field(panel, "otpField", "Code", 50, InputContentType.Alphanumeric);
         otpField.CharacterLimit = 12;
         var verify = Big(panel, "otpVerificationBtn", "VERIFY", 190, Palette.ButtonFace);
-        otpScreen.AddComponent<OTPVerificationView>(v =>
+        var view = otpScreen.AddComponent<OTPVerificationView>(v =>
         {
             v.SignUPCanvas = signUpCanvas;
             v.LoginCanvas = loginCanvas;
@@ -135,13 +152,15 @@ public sealed class LoginSceneBuilder : ISceneBuilder
             v.otpVerificationscreen = otpScreen;
         });
         otpScreen.AddComponent<OTPVerificationController>();
-        return demoOtp;
+        Submits(verify, otpField);
+        return (view, demoOtp);
     }
 
     private static void BuildForgot(Transform panel, GameObject forgotCanvas, GameObject signUpCanvas, GameObject loginCanvas, GameObject otpScreen)
     {
-        Widgets.Label(panel, "forgotHint", "We will e-mail you a code to set a new password.", Anchors.Centre, new Vector2(0, -265),
-            new Vector2(800, 60), 34, Palette.Cream);
+        var hint = Widgets.Label(panel, "forgotHint", ForgotPasswordController.MailHint, Anchors.Centre, new Vector2(0, -265),
+            new Vector2(800, 90), 34, Palette.Cream);
+        hint.Wrap = true;
         var email = Field(panel, "email", "E-mail", -175, InputContentType.Email);
         var forgotBtn = Big(panel, "forgotBtn", "SEND CODE", -55, Palette.ButtonFace);
 
@@ -158,6 +177,7 @@ public sealed class LoginSceneBuilder : ISceneBuilder
         forgotCanvas.AddComponent<ForgotPasswordView>(v =>
         {
             Credentials(v, signUpCanvas, loginCanvas, email, password, eyeBtn, icon);
+            v.forgotHint = hint;
             v.loginBtn = loginBtn;
             v.forgotBtn = forgotBtn;
             v.otpVerificationscreen = otpScreen;
@@ -167,6 +187,8 @@ public sealed class LoginSceneBuilder : ISceneBuilder
             v.resetBtn = resetBtn;
         });
         forgotCanvas.AddComponent<ForgotPasswordController>();
+        Submits(forgotBtn, email);
+        Submits(resetBtn, resetCode, password);
     }
 
     // One screen: a gold-rimmed dark panel in the middle with its heading; the contents go inside.

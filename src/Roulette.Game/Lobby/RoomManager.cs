@@ -46,6 +46,9 @@ public sealed class RoomManager : Component
     public void Solo()
     {
         MyData.isSolo = true;
+        // Building the table takes a moment: the loading screen answers the tap in this very frame.
+        if (MyData.TableScenePosition < Application.Scenes.SceneCount)
+            Roulette.Game.Shell.SceneController.ShowLoadingOverDirectLoad();
         LoadByPosition(MyData.TableScenePosition);
     }
 
@@ -118,7 +121,7 @@ public sealed class RoomManager : Component
                 Show(platform, false);
                 break;
             case 2:
-                Log.Error("here it is coming");
+                Log.Debug("here it is coming");
                 Show(platform, false);
                 Show(publicLobbyUI, true);
                 break;

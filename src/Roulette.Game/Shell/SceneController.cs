@@ -35,6 +35,12 @@ public sealed class SceneController : Component
     /// <summary>The player confirmed the log-out; raised before the preference store is emptied.</summary>
     public static event Action? OnLoggingOut;
 
+    // Frames the loading screen stays over a directly loaded scene: its first frames build the meshes and textures.
+    private const int FramesBehindLoading = 2;
+    private const float DirectLoadLimitSeconds = 10f;
+
+    private int _scenesLoaded;
+
     protected override void Awake()
     {
         m_Instance = this;
@@ -88,6 +94,32 @@ public sealed class SceneController : Component
     }
 
     public static void ReloadCurrentScene() => LoadScene(new SceneProperties(CurrentScene), null);
+
+    /// <summary>
+    /// Shows the loading screen at once, before a scene that the engine loads directly (a table), and takes it
+    /// down when that scene has drawn its first frames behind it; the player sees the tap answered at once.
+    /// </summary>
+    public static void ShowLoadingOverDirectLoad()
+    {
+        if (!m_Instance.Exists() || !m_Instance.IsActiveAndEnabled || !m_Instance.loadingCanvas.Exists())
+            return;
+        ShowLoading(true);
+        m_Instance.StartCoroutine(m_Instance.HideLoadingAfterDirectLoad(m_Instance._scenesLoaded));
+    }
+
+    private IEnumerator HideLoadingAfterDirectLoad(int loadedBefore)
+    {
+        // A load that never comes (refused) must not leave the screen up.
+        var waited = 0f;
+        while (_scenesLoaded == loadedBefore && waited < DirectLoadLimitSeconds)
+        {
+            yield return null;
+            waited += Time.UnscaledDeltaTime;
+        }
+        for (var i = 0; i < FramesBehindLoading; i++)
+            yield return null;
+        ShowLoading(false);
+    }
 
     /// <summary>Switches the loading screen on or off.</summary>
     public static void ShowLoading(bool bol)
@@ -164,6 +196,7 @@ public sealed class SceneController : Component
     private void OnSceneLoaded(Scene scene, LoadSceneMode mode)
     {
         Time.TimeScale = 1f;
+        _scenesLoaded++;
         Application.Scenes.SetActiveScene(scene);
         OnNewLevelLoaded?.Invoke(scene.Name);
         CurrentScene = scene.Name;

@@ -205,6 +205,8 @@ internal sealed class ClothLayout
         Add(634, BetType.Split, [DoubleZero, 2], new Vector2(GridLeft, between - quarter), Line, small, 1, "zerobets", "split 00-2");
         Add(635, BetType.Split, [DoubleZero, 3], new Vector2(GridLeft, Centre(3).Y), Line, Along, 1, "zerobets", "split 00-3");
         Add(641, BetType.Street, [0, DoubleZero, 2], new Vector2(GridLeft, between), small, small, 2, "zerobets", "street 0-00-2");
+        Add(642, BetType.Street, [0, 1, 2], new Vector2(GridLeft, Middle(1, 2).Y), small, small, 2, "zerobets", "street 0-1-2");
+        Add(643, BetType.Street, [DoubleZero, 2, 3], new Vector2(GridLeft, Middle(2, 3).Y), small, small, 2, "zerobets", "street 00-2-3");
         // The five-number "top line" is a line bet short of one number: 36 / 5 gives its 7 ×.
         Add(651, BetType.DoubleStreet, [0, DoubleZero, 1, 2, 3], new Vector2(GridLeft, GridBottom), Line, Line, 2, "zerobets", "line 0-00-1-2-3");
     }

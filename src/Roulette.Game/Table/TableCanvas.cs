@@ -17,6 +17,9 @@ namespace Roulette.Game.Table;
 /// </summary>
 internal sealed class TableCanvas
 {
+    /// <summary>The tooltip's size in reference units: within half a cloth cell either way from its middle.</summary>
+    public static readonly Vector2 ToolTipSize = new(54, 32);
+
     public TableCanvas(Template[] chipTemplates)
     {
         var canvasObject = new GameObject("Canvas");
@@ -31,6 +34,7 @@ internal sealed class TableCanvas
         BuildChipSelector(root, chipTemplates);
         BuildButtons(root);
         BuildLimitPlate(root);
+        BuildRefusalMessage(root);
         BuildCentre(root);
         BuildToolTip(root);
     }
@@ -63,8 +67,10 @@ internal sealed class TableCanvas
     public Button rebetButton { get; private set; } = null!;
     public Button rollButton { get; private set; } = null!;
     public LimitBetPlate LimitPlate { get; private set; } = null!;
+    public BetRefusalMessage RefusalMessage { get; private set; } = null!;
     public GameObject winPanel { get; private set; } = null!;
     public Text winText { get; private set; } = null!;
+    public Text netText { get; private set; } = null!;
     public GameObject scorePanel { get; private set; } = null!;
     public Transform contentScore { get; private set; } = null!;
     public Text playerscore { get; private set; } = null!;
@@ -115,16 +121,26 @@ internal sealed class TableCanvas
     {
         var button = Widgets.IconButton(root, "settingsButton", Anchors.TopRight, new Vector2(-30, 22), 84, SpriteNames.Settings, "SETTINGS", out var icon);
 
-        // A narrow strip at the right edge: half its width off screen when shut, fully in when open.
-        var drawer = Widgets.Rect(root, "SettingsDrawer", Anchors.TopRight, new Vector2(SettingsUI.ClosedX, 140), new Vector2(60, 130), new Vector2(0.5f, 0));
+        // Under the settings button, its right edge 30 in from the screen's when open; hidden while shut.
+        var drawer = Widgets.Rect(root, "SettingsDrawer", Anchors.TopRight, new Vector2(SettingsUI.ClosedX, 140), new Vector2(340, 252), new Vector2(1, 0));
         Widgets.Rimmed(drawer);
-        soundToggle = Widgets.IconToggle(drawer.Transform, "soundToggle", Anchors.Top, new Vector2(0, 8), 50, SpriteNames.Sound);
-        musicToggle = Widgets.IconToggle(drawer.Transform, "musicToggle", Anchors.Top, new Vector2(0, 70), 50, SpriteNames.Music);
-        volumeSlider = Widgets.HorizontalSlider(drawer.Transform, "volumeSlider", Anchors.TopLeft, new Vector2(-12, 77), new Vector2(220, 36));
-        volumeSlider.GetComponent<RectTransform>()!.Pivot = new Vector2(1, 0);
+        soundToggle = Widgets.IconToggle(drawer.Transform, "soundToggle", Anchors.TopLeft, new Vector2(20, 18), 64, SpriteNames.Sound);
+        var soundLabel = Widgets.Label(Widgets.Rect(drawer.Transform, "soundLabel", Anchors.TopLeft, new Vector2(100, 18), new Vector2(224, 64)), "", 28, Palette.Cream, TextAlignment.Left, true);
+        musicToggle = Widgets.IconToggle(drawer.Transform, "musicToggle", Anchors.TopLeft, new Vector2(20, 98), 64, SpriteNames.Music);
+        var musicLabel = Widgets.Label(Widgets.Rect(drawer.Transform, "musicLabel", Anchors.TopLeft, new Vector2(100, 98), new Vector2(224, 64)), "", 28, Palette.Cream, TextAlignment.Left, true);
+        volumeSlider = Widgets.HorizontalSlider(drawer.Transform, "volumeSlider", Anchors.TopLeft, new Vector2(28, 190), new Vector2(284, 36));
+        drawer.GameObject.AddComponent<AudioSettingsView>(v =>
+        {
+            v.soundIcon = soundToggle.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+            v.soundLabel = soundLabel;
+            v.musicIcon = musicToggle.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+            v.musicLabel = musicLabel;
+        });
+        var group = drawer.GameObject.AddComponent<CanvasGroup>();
         Settings = drawer.GameObject.AddComponent<SettingsUI>();
         Settings.settingsButton = button.GameObject;
         Settings.settingsIcon = icon.Transform;
+        Settings.drawerGroup = group;
     }
 
     private void BuildChipSelector(Transform root, Template[] chipTemplates)
@@ -169,22 +185,39 @@ internal sealed class TableCanvas
     {
         var rect = Widgets.Rect(root, "LimitPlate", Anchors.BottomLeft, new Vector2(30, -30), new Vector2(250, 116));
         Widgets.Rimmed(rect, raycast: false);
+        // The flash lies under the texts, in a warning red, so the limits stay readable while it lights.
+        var flash = Widgets.Image(Widgets.Fill(rect.Transform, "plate"), SpriteNames.Panel, Palette.ButtonDanger.WithAlpha(0), sliced: true, raycast: false);
         Widgets.Label(Widgets.Rect(rect.Transform, "Caption", Anchors.Top, new Vector2(0, 8), new Vector2(230, 24)), "TABLE LIMITS", 20, Palette.Muted, TextAlignment.Center, true);
         var minT = Widgets.Label(Widgets.Rect(rect.Transform, "minT", Anchors.Top, new Vector2(0, 36), new Vector2(230, 34)), "", 28, Palette.Cream);
         var maxT = Widgets.Label(Widgets.Rect(rect.Transform, "maxT", Anchors.Top, new Vector2(0, 72), new Vector2(230, 34)), "", 28, Palette.Cream);
-        var flash = Widgets.Image(Widgets.Fill(rect.Transform, "plate"), SpriteNames.Panel, Color.White.WithAlpha(0), sliced: true, raycast: false);
         LimitPlate = rect.GameObject.AddComponent<LimitBetPlate>();
         LimitPlate.plate = flash;
         LimitPlate.minT = minT;
         LimitPlate.maxT = maxT;
     }
 
+    private void BuildRefusalMessage(Transform root)
+    {
+        // Just over the chip selector, where the player looks when choosing a chip.
+        var holder = Widgets.Rect(root, "BetRefusalMessage", Anchors.Bottom, new Vector2(-200, -215), Vector2.Zero);
+        var panel = Widgets.Rect(holder.Transform, "betMessagePanel", Anchors.Centre, Vector2.Zero, new Vector2(1000, 64));
+        Widgets.Rimmed(panel, raycast: false);
+        var text = Widgets.Label(Widgets.Fill(panel.Transform, "betMessage", 8), "", 30, Palette.Cream, TextAlignment.Center, true);
+        RefusalMessage = holder.GameObject.AddComponent<BetRefusalMessage>(m =>
+        {
+            m.panel = panel.GameObject;
+            m.text = text;
+        });
+    }
+
     private void BuildCentre(Transform root)
     {
-        var win = Widgets.Rect(root, "winPanel", Anchors.Centre, new Vector2(0, -250), new Vector2(760, 150));
+        var win = Widgets.Rect(root, "winPanel", Anchors.Centre, new Vector2(0, -250), new Vector2(880, 150));
         Widgets.Image(win, SpriteNames.Panel, Palette.Gold, sliced: true, raycast: false);
         Widgets.Image(Widgets.Fill(win.Transform, "Face", 5), SpriteNames.Panel, Palette.WinFace, sliced: true, raycast: false);
-        winText = Widgets.Label(Widgets.Fill(win.Transform, "winText", 10), "", 76, Palette.GoldLight, TextAlignment.Center, true);
+        // The return on the left, the round's net beside it.
+        winText = Widgets.Label(Widgets.Fill(win.Transform, "winText", 10).Stretch(10, 10, 300, 10), "", 76, Palette.GoldLight, TextAlignment.Center, true);
+        netText = Widgets.Label(Widgets.Rect(win.Transform, "netText", Anchors.Right, new Vector2(-14, 0), new Vector2(280, 110), new Vector2(1, 0.5f)), "", 60, Palette.Cream, TextAlignment.Center, true);
         winPanel = win.GameObject;
         winPanel.SetActive(false);
 
@@ -205,9 +238,10 @@ internal sealed class TableCanvas
     {
         var layer = Widgets.Fill(root, "ToolTipManager");
         ToolTipLayer = layer.Transform;
-        var tip = Widgets.Rect(layer.Transform, "toolTip", Vector2.Zero, Vector2.Zero, new Vector2(100, 46), new Vector2(0.5f, 1.4f));
-        Widgets.Image(tip, SpriteNames.Panel, Palette.Panel, sliced: true, raycast: false);
-        var text = Widgets.Label(Widgets.Fill(tip.Transform, "toolTipText"), "", 30, Palette.GoldLight, TextAlignment.Center, true);
+        // Small and centred on the space it tells about, so that it covers none of the numbers around it.
+        var tip = Widgets.Rect(layer.Transform, "toolTip", Vector2.Zero, Vector2.Zero, ToolTipSize, new Vector2(0.5f, 0.5f));
+        Widgets.Image(tip, SpriteNames.Panel, Palette.Panel.WithAlpha(0.8f), sliced: true, raycast: false);
+        var text = Widgets.Label(Widgets.Fill(tip.Transform, "toolTipText"), "", 22, Palette.GoldLight, TextAlignment.Center, true);
         tip.GameObject.SetActive(false);
         var manager = layer.GameObject.AddComponent<ToolTipManager>();
         manager.toolTip = tip.GameObject;

@@ -28,6 +28,9 @@ public static class TableSceneBuilder
 
     private const float SpaceThickness = 0.004f;
 
+    /// <summary>How far the rim's top stands above the pocket floor.</summary>
+    private const float RimHeight = 0.05f;
+
     /// <summary>Builds the table, then lets <paramref name="addOns"/> add their parts to it (the online match's).</summary>
     public static void Build(bool american, Action<TableParts>? addOns = null)
     {
@@ -78,6 +81,7 @@ public static class TableSceneBuilder
         var win = new GameObject("WinSequence").AddComponent<WinSequence>();
         win.winPanel = ui.winPanel;
         win.winText = ui.winText;
+        win.netText = ui.netText;
         win.resultText = ui.resultText;
         win.historyPrefab = resources.Get(TableTemplates.HistoryEntry);
         win.historyContent = ui.historyContent;
@@ -112,7 +116,36 @@ public static class TableSceneBuilder
         camera.FieldOfView = 60;
         var controller = obj.AddComponent<CameraController>();
         controller.target = target.Transform;
+        var rim = RimPoints();
+        obj.AddComponent<CameraFit>(f =>
+        {
+            f.controller = controller;
+            f.seatLooksAt = CameraLooksAt;
+            f.seatPoints = [.. ClothCorners(), .. rim];
+            f.wheelLooksAt = WheelCentre with { Y = 0 };
+            f.wheelPoints = rim;
+        });
         return controller;
+    }
+
+    /// <summary>The cloth's four corners in the world (the cloth lies at the origin, flat).</summary>
+    public static Vector3[] ClothCorners()
+    {
+        const float x = ClothLayout.Width / 2, z = ClothLayout.Height / 2;
+        return [new(-x, 0, -z), new(x, 0, -z), new(x, 0, z), new(-x, 0, z)];
+    }
+
+    /// <summary>Points round the top of the wheel's outer rim.</summary>
+    public static Vector3[] RimPoints()
+    {
+        const int count = 24;
+        var points = new Vector3[count];
+        for (var i = 0; i < count; i++)
+        {
+            var (sin, cos) = MathF.SinCos(2 * MathF.PI * i / count);
+            points[i] = WheelCentre + new Vector3(cos * Wheels.Wheel.RimRadius, RimHeight, sin * Wheels.Wheel.RimRadius);
+        }
+        return points;
     }
 
     private static void BuildTable()

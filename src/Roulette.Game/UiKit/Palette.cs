@@ -41,6 +41,7 @@ public static class Palette
 
     /// <summary>Red numbers where they are written, not printed on the cloth: the history column.</summary>
     public static readonly Color RedNumber = new(1f, 0.22f, 0.2f);
+    public static readonly Color NetGain = new(0.45f, 0.9f, 0.45f);
 
     /// <summary>A list row, and the local player's own row.</summary>
     public static readonly Color RowFace = Color.FromBytes(0x14, 0x2A, 0x22);

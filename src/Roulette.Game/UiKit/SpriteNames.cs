@@ -25,7 +25,9 @@ public static class SpriteNames
     public const string Rebet = "icon.rebet";
     public const string Spin = "icon.spin";
     public const string Sound = "icon.sound";
+    public const string SoundOff = "icon.sound.off";
     public const string Music = "icon.music";
+    public const string MusicOff = "icon.music.off";
     public const string Eye = "icon.eye";
     public const string EyeOff = "icon.eye.off";
 }

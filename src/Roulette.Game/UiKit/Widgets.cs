@@ -128,6 +128,12 @@ public static class Widgets
         Label(captionRect, caption, 20, Palette.Muted, TextAlignment.Center, bold: true);
         var button = rect.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        var group = rect.GameObject.AddComponent<CanvasGroup>();
+        rect.GameObject.AddComponent<DimWhenDisabled>(d =>
+        {
+            d.target = button;
+            d.group = group;
+        });
         return button;
     }
 

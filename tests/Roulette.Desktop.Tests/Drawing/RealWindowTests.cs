@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Roulette.Desktop.Platform;
 using Roulette.Desktop.Reporting;
 using Roulette.Desktop.Tests.EndToEnd;
 using StbImageSharp;
@@ -7,10 +8,9 @@ namespace Roulette.Desktop.Tests.Drawing;
 
 /// <summary>
 /// The built program in a real window on a virtual display: it draws the table (a picture even of its first
-/// frame is whole), and a player's presses made by xdotool (a selector chip, then a number) place a chip. The
-/// screen points come from the program's own report.
+/// frame is whole), and a player's taps made by xdotool (a selector chip, then a number) place a chip, even
+/// taps shorter than a frame on a starved machine. The screen points come from the program's own report.
 /// </summary>
-[Collection(ProgramRunsCollection.Name)]
 public sealed class RealWindowTests : IDisposable
 {
     private const int Width = 1280;
@@ -58,9 +58,7 @@ public sealed class RealWindowTests : IDisposable
             // Only now: while the program still sets its window up (creates, sizes, places and maps it), a move
             // made from outside is undone, and the window ends partly off the screen, out of the pointer's reach.
             WaitForFile(program, "ready.txt");
-            // Found by its title, which names the version.
-            var title = $"^Roulette {System.Text.RegularExpressions.Regex.Escape(Roulette.Desktop.Hosting.ProgramVersion.Text)}$";
-            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", WindowTitle).Split('\n', StringSplitOptions.RemoveEmptyEntries));
             XDoTool(display, "windowmove", window, "0", "0");
             XDoTool(display, "windowsize", window, Width.ToString(), Height.ToString());
             while (Geometry(display, window) != (0, 0, Width, Height))
@@ -78,10 +76,10 @@ public sealed class RealWindowTests : IDisposable
             var number = Assert.Single(before.BetSpaces, s => s.UniqueId == 17).Screen;
             Assert.NotNull(number);
 
-            // A busy machine may draw slowly enough to miss a press; press again only when the program
-            // has not seen the first one for a long while, so a late press is not doubled.
-            PressUntil(display, window, chip, program, "selected.txt");
-            PressUntil(display, window, number, program, "placed.txt");
+            Tap(display, window, chip, 600);
+            WaitForFile(program, "selected.txt");
+            Tap(display, window, number, 600);
+            WaitForFile(program, "placed.txt");
             var after = ReadReport(program, "after.json");
 
             Assert.Equal(25f, Assert.Single(after.Stacks).Value);
@@ -146,39 +144,181 @@ public sealed class RealWindowTests : IDisposable
         }
     }
 
-    /// <summary>
-    /// A press as a player makes it: move there, hold the button, let go. The program reads the mouse once a
-    /// frame, so each state is held for several frames even when a busy machine draws slowly.
-    /// </summary>
-    private void Press(XvfbDisplay display, string window, ScreenPoint point)
+    [WindowFact]
+    public void TheWholeClothEveryBetSpaceAndTheWheelAreInThePictureAtEveryWindowShape()
+    {
+        (int Width, int Height)[] shapes = [(700, 800), (800, 600), (800, 1000), (1280, 720), (2560, 1080)];
+        using var display = XvfbDisplay.Start(2560, 1080);
+        var script = new List<string> { "waitfor chip25" };
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            // The test sizes the window, then says go; a few frames later the table is read and drawn.
+            script.AddRange([$"write ready{i}.txt ready", $"waitfile go{i}.txt GO timeout 60", "wait 0.3", $"report shape{i}.json", $"shot shape{i}.png"]);
+        }
+        script.Add("quit");
+        File.WriteAllLines(Path.Combine(_dir.FullName, "shapes.txt"), script);
+        using var program = StartProgram(display, "--scene", "AmericanTable", "--seed", "5", "--script", "shapes.txt");
+        try
+        {
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                var (width, height) = shapes[i];
+                WaitForFile(program, $"ready{i}.txt");
+                var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", WindowTitle).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+                XDoTool(display, "windowmove", window, "0", "0");
+                XDoTool(display, "windowsize", window, width.ToString(), height.ToString());
+                while (Geometry(display, window) != (0, 0, width, height))
+                {
+                    Assert.True(_clock.Elapsed < s_limit, $"the window never took {width}x{height}: {Geometry(display, window)}");
+                    Thread.Sleep(50);
+                }
+                File.WriteAllText(Path.Combine(_dir.FullName, $"go{i}.txt"), "go\n");
+
+                var report = ReadReport(program, $"shape{i}.json");
+                var picture = ReadPicture(program, $"shape{i}.png");
+                Assert.Equal((width, height), (report.ScreenWidth, report.ScreenHeight));
+                Assert.Equal((width, height), (picture.Width, picture.Height));
+                Assert.Equal(4, report.ClothCorners.Count);
+                Assert.NotEmpty(report.WheelRim);
+                foreach (var (what, point) in report.ClothCorners.Select(p => ("cloth corner", p)).Concat(report.WheelRim.Select(p => ("wheel rim", p))))
+                    Assert.True(point.X >= 0 && point.Y >= 0 && point.X <= width && point.Y <= height, $"at {width}x{height} a {what} lies at ({point.X:F0}, {point.Y:F0})");
+                Assert.All(report.BetSpaces, s => Assert.True(s.Screen is not null, $"at {width}x{height} bet space {s.UniqueId} is off the picture"));
+            }
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
+    [WindowFact]
+    public void TheWindowIsFirstShownAtItsOwnSizeAndItsFirstFrameFillsIt()
+    {
+        using var display = XvfbDisplay.Start(1920, 1080);
+        File.WriteAllLines(Path.Combine(_dir.FullName, "open.txt"),
+        [
+            "report first.json",
+            "waitfile go.txt GO timeout 60",
+            "quit",
+        ]);
+        using var program = StartProgram(display, "--scene", "Home", "--script", "open.txt");
+        try
+        {
+            // The moment the window is mapped, before anything could size it again.
+            var found = "";
+            while (found.Length == 0)
+            {
+                Assert.False(program.HasExited, $"the program stopped before showing its window: {Errors(program)}");
+                Assert.True(_clock.Elapsed < s_limit, "the window was never shown");
+                found = SearchVisible(display);
+            }
+            var window = found.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            var (_, _, width, height) = Geometry(display, window);
+            var first = ReadReport(program, "first.json");
+            File.WriteAllText(Path.Combine(_dir.FullName, "go.txt"), "go\n");
+
+            Assert.Equal((RouletteWindow.DefaultWidth, RouletteWindow.DefaultHeight), (width, height));
+            Assert.Equal((width, height), (first.ScreenWidth, first.ScreenHeight));
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
+    // The window is found by its title, which names the version.
+    private static readonly string WindowTitle = $"^Roulette {System.Text.RegularExpressions.Regex.Escape(Roulette.Desktop.Hosting.ProgramVersion.Text)}$";
+
+    // The shown windows named Roulette, one id a line; empty while there is none (xdotool then fails).
+    private static string SearchVisible(XvfbDisplay display)
+    {
+        var start = new ProcessStartInfo(WindowFactAttribute.FindTool("xdotool")!, ["search", "--onlyvisible", "--name", WindowTitle])
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment["DISPLAY"] = display.Name;
+        using var tool = Process.Start(start)!;
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output.Trim();
+    }
+
+    [WindowFact]
+    public void TapsShorterThanAFrameCountOnceWhileTheProgramDrawsTenFramesASecondOnABusyMachine()
+    {
+        // Room for the window's own size, so that it lies wholly on the screen wherever it opens.
+        using var display = XvfbDisplay.Start(1920, 1080);
+        File.WriteAllLines(Path.Combine(_dir.FullName, "taps.txt"),
+        [
+            "waitfor chip25",
+            "# a few frames, so that the table has its balance",
+            "wait 0.5",
+            "report before.json",
+            "waitfor chip25/ring active timeout 80",
+            "write selected.txt selected",
+            "waitfor textBet text ^Bet: 25.00$ timeout 80",
+            "write placed.txt placed",
+            "# ten frames more: a tap counted twice would show by now",
+            "wait 1",
+            "report after.json",
+            "quit",
+        ]);
+        var busy = new List<Process>();
+        using var program = StartProgram(display, "--scene", "EuropeanTable", "--seed", "5", "--frame-delay", "100", "--script", "taps.txt");
+        try
+        {
+            var before = ReadReport(program, "before.json");
+            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", WindowTitle).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            var chip = Assert.Single(before.SelectorChips, c => c.Value == 25).Screen;
+            var number = Assert.Single(before.BetSpaces, s => s.UniqueId == 17).Screen;
+            Assert.NotNull(number);
+            for (var i = 0; i < Environment.ProcessorCount; i++)
+                busy.Add(Process.Start(new ProcessStartInfo("/bin/sh", ["-c", "while :; do :; done"]) { UseShellExecute = false })!);
+
+            // Each tap once, held 30 ms: well under the 100 ms the program sleeps between frames.
+            Tap(display, window, chip, 30);
+            WaitForFile(program, "selected.txt");
+            Tap(display, window, number, 30);
+            WaitForFile(program, "placed.txt");
+            var after = ReadReport(program, "after.json");
+
+            Assert.Equal((17, 25f), (Assert.Single(after.Stacks).Key, Assert.Single(after.Stacks).Value));
+            Assert.Equal(before.Balance - 25f, after.Balance);
+            Assert.True(program.WaitForExit(Remaining()), "the program did not quit after its script");
+            Assert.True(program.ExitCode == 0, $"exit code {program.ExitCode}: {Errors(program)}");
+        }
+        finally
+        {
+            foreach (var loop in busy)
+            {
+                loop.Kill();
+                loop.WaitForExit();
+                loop.Dispose();
+            }
+            if (!program.HasExited)
+                program.Kill(true);
+        }
+    }
+
+    /// <summary>A tap as a player makes it: move there, hold the button for <paramref name="holdMs"/>, let go.</summary>
+    private void Tap(XvfbDisplay display, string window, ScreenPoint point, int holdMs)
     {
         var (x, y) = ((int)point.X, (int)point.Y);
-        // Come from a little aside, so that the window sees the pointer move in even on a retry.
-        XDoTool(display, "mousemove", "--sync", "--window", window, (x + 6).ToString(), (y + 6).ToString());
-        Thread.Sleep(200);
         XDoTool(display, "mousemove", "--sync", "--window", window, x.ToString(), y.ToString());
         // The screen's edge stops the pointer short of a point off the screen; the press would land elsewhere.
         var (left, top, _, _) = Geometry(display, window);
         var pointer = Shell(display, "getmouselocation");
         Assert.Equal((left + x, top + y), (pointer["X"], pointer["Y"]));
-        Thread.Sleep(500);
-        XDoTool(display, "mousedown", "1");
-        Thread.Sleep(600);
-        XDoTool(display, "mouseup", "1");
-        Thread.Sleep(300);
-    }
-
-    private void PressUntil(XvfbDisplay display, string window, ScreenPoint point, Process program, string seen)
-    {
-        var path = Path.Combine(_dir.FullName, seen);
-        for (var attempt = 0; attempt < 3 && !File.Exists(path); attempt++)
-        {
-            Press(display, window, point);
-            var waited = Stopwatch.StartNew();
-            while (!File.Exists(path) && waited.Elapsed < TimeSpan.FromSeconds(10) && !program.HasExited)
-                Thread.Sleep(100);
-        }
-        WaitForFile(program, seen);
+        // One run of the tool, so that the hold is as long as asked and no longer.
+        XDoTool(display, "mousedown", "1", "sleep", (holdMs / 1000.0).ToString(System.Globalization.CultureInfo.InvariantCulture), "mouseup", "1");
     }
 
     private Process StartProgram(XvfbDisplay display, params string[] args) => StartProgram(display, args, []);

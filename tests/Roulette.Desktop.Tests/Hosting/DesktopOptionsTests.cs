@@ -36,6 +36,16 @@ public class DesktopOptionsTests
         Assert.Equal((countdowns, balance), (options.Countdowns, options.Balance));
     }
 
+    [Theory]
+    [InlineData("--scene Home", 0)]
+    [InlineData("--frame-delay 100", 100)]
+    [InlineData("--frame-delay 0", 0)]
+    [InlineData("--frame-delay 1000", 1000)]
+    public void ReadsTheFrameDelay(string commandLine, int delay)
+    {
+        Assert.Equal(delay, DesktopOptions.Parse(commandLine.Split(' ')).FrameDelay);
+    }
+
     [Fact]
     public void ScreenshotsDrawThirtyFramesUnlessTold()
     {
@@ -72,6 +82,10 @@ public class DesktopOptionsTests
     [InlineData("--frames 10", "--frames goes with --screenshot or --measure")]
     [InlineData("--screenshot a.png --frames 0", "--frames takes a whole number of at least 1")]
     [InlineData("--headless --screenshot a.png", "cannot be combined with --headless")]
+    [InlineData("--frame-delay 1001", "--frame-delay takes a whole number of milliseconds from 0 to 1000")]
+    [InlineData("--frame-delay -5", "--frame-delay takes a whole number")]
+    [InlineData("--frame-delay 0.5", "--frame-delay takes a whole number")]
+    [InlineData("--headless --frame-delay 50", "--frame-delay slows a window; it cannot be combined with --headless")]
     [InlineData("--measure m.txt", "does not end in .json")]
     [InlineData("--headless --measure m.json", "cannot be combined with --headless")]
     [InlineData("--measure m.json --screenshot a.png", "cannot be combined with --headless or --screenshot")]

@@ -1,6 +1,6 @@
 using Notification;
+using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Lobby;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Tests.App;
 using Roulette.Game.Tests.Multiplayer;

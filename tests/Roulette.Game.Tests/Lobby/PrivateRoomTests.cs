@@ -1,3 +1,4 @@
+using Roulette.Engine;
 using Roulette.Game.Lobby;
 using Roulette.Game.Tests.App;
 using Roulette.Rooms.Client.Tests.Support;

@@ -108,7 +108,7 @@ public sealed class RoomManagerTests
         Walk("americanButton");
         Manager.OnClickedButton(2);
         Assert.Equal(["publicLobbyUI"], ScreensShown());
-        Assert.True(log.Any(LogLevel.Error, "here it is coming"));
+        Assert.True(log.Any(LogLevel.Debug, "here it is coming"));
 
         Manager.OnClickedButton(3);
         Assert.Equal(["publicLobbyUI"], ScreensShown());

@@ -25,6 +25,31 @@ public sealed class SoloEntryTests
         Assert.Equal(table, app.Host.Scenes.ActiveScene.Name);
     }
 
+    [Fact]
+    public void PlaySoloShowsTheLoadingScreenInTheFrameOfTheTapAndTakesItDownOnceTheTableHasBeenDrawn()
+    {
+        var app = AppDriver.StartedIn(Constants.HomeScene);
+        app.Press("europeanButton");
+        Assert.False(app.IsShown("loadingCanvas"));
+
+        Assert.True(app.FindDeep("soloButton")!.GetComponent<Roulette.Engine.UI.Button>()!.Press());
+        Assert.True(app.IsShown("loadingCanvas"));
+        Assert.Equal(Constants.HomeScene, app.Host.Scenes.ActiveScene.Name);
+
+        app.Step();
+        Assert.Equal("EuropeanTable", app.Host.Scenes.ActiveScene.Name);
+        Assert.True(app.IsShown("loadingCanvas"));
+        var frames = 0;
+        while (app.IsShown("loadingCanvas") && frames < 30)
+        {
+            app.Step();
+            frames++;
+        }
+
+        Assert.InRange(frames, 1, 5);
+        Assert.True(app.IsShown("chip25"));
+    }
+
     [Theory]
     [InlineData("", "EuropeanTable")]
     [InlineData("american", "EuropeanTable")]

@@ -70,6 +70,25 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
         Assert.Equal(0, Controller.p_playerRoundEnd);
     }
 
+    [Fact]
+    public async Task AnOnlineRoundBetByTapsLogsItsRoutineStepsAtTheDebugLevelAndNoWarningOrError()
+    {
+        TableSettings.CountdownSeconds = 1;
+        await _match.GameMakesTheRoomAsync();
+        await _match.AtTableAsync();
+        await _match.Frames(() => _match.View.betTimer!.photonTimer!.IsRunning, "betting open");
+        using var log = new LogCapture();
+        _match.App.Press("chip5");
+        await _match.TapBetAsync(17);
+
+        await _match.Frames(() => _match.Table.scorePanel!.ActiveSelf, "the score board");
+
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        Assert.True(log.Any(LogLevel.Debug, "totalBetAmt=5.00"));
+        Assert.True(log.Any(LogLevel.Debug, "startspin"));
+        Assert.True(log.Any(LogLevel.Debug, "GetPlayerScore"));
+    }
+
     [Theory]
     [InlineData(false, false)]
     [InlineData(true, false)]

@@ -51,6 +51,8 @@ public sealed class ClothTests
             yield return (BetType.Split, [37, 2]);
             yield return (BetType.Split, [37, 3]);
             yield return (BetType.Street, [0, 37, 2]);
+            yield return (BetType.Street, [0, 1, 2]);
+            yield return (BetType.Street, [37, 2, 3]);
             yield return (BetType.DoubleStreet, [0, 37, 1, 2, 3]);
         }
         else
@@ -90,7 +92,7 @@ public sealed class ClothTests
     [InlineData(false, BetType.Red, 1)]
     [InlineData(true, BetType.Straight, 38)]
     [InlineData(true, BetType.Split, 62)]
-    [InlineData(true, BetType.Street, 13)]
+    [InlineData(true, BetType.Street, 15)]
     [InlineData(true, BetType.Corner, 22)]
     [InlineData(true, BetType.DoubleStreet, 12)]
     [InlineData(true, BetType.Row, 3)]

@@ -52,6 +52,19 @@ public static class AccountService
     internal static string RefusalMessage(string? serviceMessage) =>
         string.IsNullOrWhiteSpace(serviceMessage) ? RefusedMessage : serviceMessage;
 
-    /// <summary>Back to the default address (tests).</summary>
-    internal static void ResetStatics() => s_baseURL = DefaultBaseURL;
+    /// <summary>The status of a refusal because the service does not mail codes (a password reset while codes go in the answer).</summary>
+    public const int NoMailCode = 403;
+
+    /// <summary>
+    /// Whether the service mails its codes, as far as its answers have told: a sign-up answer that carries
+    /// the code, or a reset refused for want of mail, says no; a reset code on its way says yes. Null until then.
+    /// </summary>
+    public static bool? MailsCodes { get; set; }
+
+    /// <summary>Back to the default address, and nothing learned of the service (tests).</summary>
+    internal static void ResetStatics()
+    {
+        s_baseURL = DefaultBaseURL;
+        MailsCodes = null;
+    }
 }

@@ -18,7 +18,7 @@ public sealed class AutoLogin : Component
         if (Application.Preferences.HasKey(LoginAPI.LoggedInKey) && SessionToken.Read() is not null)
         {
             Application.Scenes.LoadScene(LoginController.HomeScenePosition);
-            Log.Error("Auto Login");
+            Log.Debug("Auto Login");
             return;
         }
         Log.Info("Not Auto login");

@@ -13,6 +13,8 @@ public sealed class ForgotPasswordController : BaseAuthicationController
 {
     public const string EmptyEmailMessage = "Please Email";
     public const string PasswordChangedMessage = "Your password has been changed. Please log in.";
+    public const string MailHint = "We will e-mail you a code to set a new password.";
+    public const string NoMailHint = "This account service sends no e-mail, so it cannot send you a code to set a new password.";
 
     public ForgotPasswordView? m_View;
 
@@ -37,6 +39,7 @@ public sealed class ForgotPasswordController : BaseAuthicationController
         m_View.forgotBtn?.OnClick.AddListener(OnForgotBtnClicked);
         m_View.resetBtn?.OnClick.AddListener(OnResetBtnClicked);
         m_View.eyeBtn?.OnClick.AddListener(ChangeInputFeild);
+        ShowMailState();
     }
 
     protected override void OnDisable()
@@ -80,8 +83,34 @@ public sealed class ForgotPasswordController : BaseAuthicationController
         ArgumentNullException.ThrowIfNull(response);
         SceneController.ShowLoading(false);
         Message(response.ResponseMessage);
+        Learn(response);
         if (response.succeeded)
             SetShown(m_View?.resetPanel, true);
+    }
+
+    /// <summary>
+    /// Says before asking for the address whether a code can come by mail; a service known to send none is
+    /// not asked for one.
+    /// </summary>
+    public void ShowMailState()
+    {
+        var noMail = AccountService.MailsCodes == false;
+        if (m_View?.forgotHint is { } hint)
+            hint.Value = noMail ? NoMailHint : MailHint;
+        SetShown(m_View?.email?.GameObject, !noMail);
+        SetShown(m_View?.forgotBtn?.GameObject, !noMail);
+        if (noMail)
+            SetShown(m_View?.resetPanel, false);
+    }
+
+    // What an answer tells of the service's mail.
+    private void Learn(RestAPI.ResponseBase response)
+    {
+        if (response.succeeded)
+            AccountService.MailsCodes = true;
+        else if (response.ResponseCode == AccountService.NoMailCode)
+            AccountService.MailsCodes = false;
+        ShowMailState();
     }
 
     public void OnResetBtnClicked()
@@ -110,6 +139,8 @@ public sealed class ForgotPasswordController : BaseAuthicationController
         if (!response.succeeded)
         {
             Message(response.ResponseMessage);
+            if (response.ResponseCode == AccountService.NoMailCode)
+                Learn(response);
             return;
         }
         Message(PasswordChangedMessage);

@@ -9,6 +9,9 @@ namespace Roulette.Game.Accounts.Screens;
 /// </summary>
 public sealed class ForgotPasswordView : BaseViewAuthication
 {
+    /// <summary>The line over the address: that a code will be mailed, or that this service sends no mail.</summary>
+    public Text? forgotHint;
+
     public Button? loginBtn;
     public Button? forgotBtn;
     public GameObject? otpVerificationscreen;

@@ -10,6 +10,7 @@ namespace Roulette.Game.Accounts.Screens;
 public sealed class OTPVerificationController : Behaviour<View>
 {
     public const string WrongCodeMessage = "Please Enter Correct OTP.";
+    public const string VerifiedMessage = "Your account is verified. Log in with your password.";
 
     public OTPVerificationView? m_View;
 
@@ -58,6 +59,13 @@ public sealed class OTPVerificationController : Behaviour<View>
         Show(m_View?.otpVerificationscreen, false);
         Show(m_View?.SignUPCanvas, false);
         Show(m_View?.LoginCanvas, true);
+        if (m_View?.loginEmail is { } loginEmail && m_View.signUpEmail is { } signUpEmail)
+            loginEmail.Value = signUpEmail.Value;
+        if (m_View?.verifiedNote is { } note)
+        {
+            note.Value = VerifiedMessage;
+            note.GameObject.SetActive(true);
+        }
     }
 
     private static void Show(GameObject? screen, bool shown)

@@ -68,6 +68,8 @@ public sealed class SignupController : BaseAuthicationController
             SetShown(m_View?.SignUPCanvas, false);
             SetShown(m_View?.otpVerificationscreen, true);
             otp = responseBase.ResponseBody.otp;
+            // A code in the answer means the service sends no mail: the forgotten-password screen says so up front.
+            AccountService.MailsCodes = otp.Length == 0;
             if (m_View?.demoOtp is { } demoOtp)
                 demoOtp.Value = otp;
             Log.Info("SignUp success");

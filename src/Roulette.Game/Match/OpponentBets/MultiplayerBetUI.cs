@@ -59,7 +59,7 @@ public sealed class MultiplayerBetUI : Component
         else
             Log.Info("Added the Total Win Amount in Custom Properties");
         playerCustomProperties[TotalBetKey] = text;
-        Log.Error(string.Join(", ", playerCustomProperties.Select(p => $"{p.Key}={p.Value}")));
+        Log.Debug(string.Join(", ", playerCustomProperties.Select(p => $"{p.Key}={p.Value}")));
         RoomClient.Instance.SetLocalPlayerProperties(playerCustomProperties);
         // Each change makes its own call: the calls are not merged.
         StartCoroutine(CallRPCLater());

@@ -34,12 +34,12 @@ public static class LogViewerBuilder
         lines.Wrap = false;
         viewer.linesText = lines;
 
-        LogLevel[] levels = [LogLevel.Info, LogLevel.Warning, LogLevel.Error];
+        LogLevel[] levels = [LogLevel.Debug, LogLevel.Info, LogLevel.Warning, LogLevel.Error];
         for (var i = 0; i < levels.Length; i++)
         {
             var level = levels[i];
-            var button = Widgets.Button(t, "log" + level, level.ToString().ToUpperInvariant() + " ON", Anchors.Bottom, new Vector2(-560 + i * 200, -50),
-                new Vector2(180, 60), Palette.PanelLight, () => viewer.ToggleLevel(level), 22);
+            var button = Widgets.Button(t, "log" + level, level.ToString().ToUpperInvariant() + " ON", Anchors.Bottom, new Vector2(-660 + i * 165, -50),
+                new Vector2(150, 60), Palette.PanelLight, () => viewer.ToggleLevel(level), 22);
             viewer.levelLabels[level] = button.GetComponentInChildren<Text>(true)!;
         }
         Widgets.Button(t, "logUp", "UP", Anchors.Bottom, new Vector2(100, -50), new Vector2(140, 60), Palette.PanelLight, () => viewer.ScrollBy(LogViewerPanel.VisibleLines), 22);

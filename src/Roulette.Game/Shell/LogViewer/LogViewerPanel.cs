@@ -27,7 +27,7 @@ public sealed class LogViewerPanel : Component
     /// <summary>Puts text on the clipboard; false when the platform refused.</summary>
     public Func<string, bool> copy = _ => false;
 
-    private readonly HashSet<LogLevel> _shown = [LogLevel.Info, LogLevel.Warning, LogLevel.Error];
+    private readonly HashSet<LogLevel> _shown = [LogLevel.Debug, LogLevel.Info, LogLevel.Warning, LogLevel.Error];
     private int _seenVersion = -1;
     private int _scroll;
     private List<string> _filtered = [];

@@ -16,7 +16,14 @@ public sealed class SettingsUI : Component
     public Transform? settingsIcon;
     public bool isOpen;
 
-    protected override void Start() => settingsButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleOpenClose);
+    /// <summary>Hides the shut drawer altogether: the slide is short, so part of a wide drawer would stay on screen.</summary>
+    public CanvasGroup? drawerGroup;
+
+    protected override void Start()
+    {
+        settingsButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleOpenClose);
+        Reveal(isOpen);
+    }
 
     protected override void OnDestroy()
     {
@@ -32,12 +39,25 @@ public sealed class SettingsUI : Component
             ShowPanel();
     }
 
-    public void ShowPanel() => Slide(OpenX, new Vector3(-1, 1, 1));
+    public void ShowPanel()
+    {
+        Reveal(true);
+        Slide(OpenX, new Vector3(-1, 1, 1), false);
+    }
 
-    public void HidePanel() => Slide(ClosedX, Vector3.One);
+    public void HidePanel() => Slide(ClosedX, Vector3.One, true);
+
+    private void Reveal(bool shown)
+    {
+        if (drawerGroup is null)
+            return;
+        drawerGroup.Alpha = shown ? 1 : 0;
+        drawerGroup.Interactable = shown;
+        drawerGroup.BlocksRaycasts = shown;
+    }
 
     // The state flips when the slide ends, not when it starts.
-    private void Slide(float x, Vector3 iconScale)
+    private void Slide(float x, Vector3 iconScale, bool hideAtEnd)
     {
         var rect = GetComponent<RectTransform>();
         if (rect is null)
@@ -49,6 +69,8 @@ public sealed class SettingsUI : Component
                 if (settingsIcon is not null)
                     settingsIcon.LocalScale = iconScale;
                 isOpen = !isOpen;
+                if (hideAtEnd)
+                    Reveal(false);
             });
     }
 }

@@ -69,7 +69,7 @@ public sealed class BallManager : Component
 
     public void StartSpin()
     {
-        Log.Error("startspin");
+        Log.Debug("startspin");
         ForgetApproach();
         if (ball is not null)
         {
@@ -105,10 +105,10 @@ public sealed class BallManager : Component
     /// <summary>The winning number is known; −1 stands for "00".</summary>
     public void FindNumber(int result)
     {
-        Log.Error("result2" + result);
+        Log.Debug("result2" + result);
         if (result == -1)
             result = 37;
-        Log.Error("result : " + result);
+        Log.Debug("result : " + result);
         if (wheel is null || result < 0 || result >= wheel.resultCheckerObject.Length || wheel.resultCheckerObject[result] is null)
             throw new ArgumentOutOfRangeException(nameof(result), result, "The wheel has no pocket with this number.");
         if (_settled)

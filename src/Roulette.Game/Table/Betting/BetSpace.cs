@@ -91,8 +91,13 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
     /// <summary>Places <paramref name="selectedValue"/> here if the limits, the open betting and the balance allow it.</summary>
     public void ApplyBet(float selectedValue)
     {
-        if (Place(selectedValue) != BetRefusal.None)
+        var refusal = Place(selectedValue);
+        if (refusal != BetRefusal.None)
+        {
+            // A refused chip is never silent: the player reads why.
+            BetRefusalMessage.Show(refusal, selectedValue);
             return;
+        }
         Log.Info("Bet applyed! with: " + selectedValue);
         AudioManager.SoundPlay(3);
     }

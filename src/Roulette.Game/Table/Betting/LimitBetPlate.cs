@@ -11,8 +11,11 @@ public sealed class LimitBetPlate : Component
     public static float min => TableState.CurrentOrDefaults.MinBet;
     public static LimitBetPlate? Instance;
 
-    /// <summary>Flashes when a bet is refused for the limits.</summary>
+    /// <summary>Flashes when a bet is refused for the limits, in its own colour, under the limit texts.</summary>
     public Image? plate;
+
+    /// <summary>How opaque the flash gets at its brightest: the limits stay readable through it.</summary>
+    public float flashAlpha = 0.6f;
     public Text? minT;
     public Text? maxT;
 
@@ -66,9 +69,9 @@ public sealed class LimitBetPlate : Component
             return;
         var image = plate;
         TweenRunner.Current.Kill(image);
-        image.Color = Color.White.WithAlpha(0f);
+        image.Color = image.Color.WithAlpha(0f);
         Tweens.Sequence()
-            .Append(Tweens.Fade(() => image.Color.ToVector4(), c => image.Color = Color.FromVector4(c), 1f, 0.3f).SetEase(Ease.OutBounce))
+            .Append(Tweens.Fade(() => image.Color.ToVector4(), c => image.Color = Color.FromVector4(c), flashAlpha, 0.3f).SetEase(Ease.OutBounce))
             .Append(Tweens.Fade(() => image.Color.ToVector4(), c => image.Color = Color.FromVector4(c), 0f, 0.3f))
             .SetTarget(image);
     }

@@ -241,9 +241,16 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
             _Instance.rebetButton?.GameObject.SetActive(true);
     }
 
+    /// <summary>The balance is empty and nothing lies on the cloth: the add-balance screen offers its refill.</summary>
+    public static void OfferRefill()
+    {
+        if (_Instance.Exists())
+            _Instance.gameEventListener?.ShowAddBalanceScreen();
+    }
+
     public void GetPlayerScore()
     {
-        Log.Error("GetPlayerScore");
+        Log.Debug("GetPlayerScore");
         photonview?.RPC(MatchRemoteCalls.ShowScore, RpcTarget.All);
     }
 

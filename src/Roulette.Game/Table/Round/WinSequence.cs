@@ -22,6 +22,9 @@ public sealed class WinSequence : Component
     public byte[] redNumbers = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];
     public GameObject? winPanel;
     public Text? winText;
+
+    /// <summary>Beside the banner's text: what the round won or lost in all ("+300.00", "−20.00").</summary>
+    public Text? netText;
     public Text? resultText;
 
     /// <summary>One history entry: its first child's text shows green and black numbers, its second child's red ones.</summary>
@@ -40,6 +43,7 @@ public sealed class WinSequence : Component
             winPanel?.SetActive(true);
             if (winText is not null)
                 winText.Value = string.Format("<color=#yellow>WIN</color> {0}", totalWin.ToString("F2"));
+            ShowNet(totalWin - ResultManager.totalBet);
             AudioManager.SoundPlay(0);
         }
         var red = result is >= 0 and <= 36 && redNumbers.Contains((byte)result);
@@ -51,6 +55,18 @@ public sealed class WinSequence : Component
         if (!MyData.isSolo)
             PublishRound(totalWin);
         StartCoroutine(EnableBets());
+    }
+
+    /// <summary>The text of a round's net: a sign, then two decimals; a round that broke even reads "+0.00".</summary>
+    public static string NetLabel(float net) => (net < 0 ? "\u2212" : "+") + MathF.Abs(net).ToString("F2");
+
+    // The gross return alone reads as a win even when the round lost money.
+    private void ShowNet(float net)
+    {
+        if (netText is null)
+            return;
+        netText.Value = NetLabel(net);
+        netText.Color = net < 0 ? Palette.RedNumber : Palette.NetGain;
     }
 
     private void AddHistory(string label, bool red)
@@ -92,6 +108,9 @@ public sealed class WinSequence : Component
         {
             BetSpace.EnableBets(true);
             RouletteController.ShowRebet();
+            // Nothing left to bet and nothing on the cloth: offer the refill that online play has.
+            if (BalanceManager.Balance <= 0 && ResultManager.totalBet <= 0)
+                RouletteController.OfferRefill();
         }
         var client = RoomClient.Instance;
         if (client.IsMasterClient && !MyData.isSolo && client.InRoom)

@@ -19,6 +19,9 @@ public class Wheel : RaiseEventListener<Player>
     /// <summary>Marker radius in the wheel's own units: the pockets' centre line.</summary>
     public const float MarkerRadius = 0.215f;
 
+    /// <summary>The radius of the wheel's outer rim, the part of the table the camera must keep in view.</summary>
+    public const float RimRadius = 0.36f;
+
     public bool spinning = true;
     public Roulette.BallManager? ball;
 

@@ -231,8 +231,13 @@ public sealed class AuthScreensTests : IDisposable
     [Fact]
     public void AForgottenPasswordIsResetWithTheMailedCodeAndTheNewOneLogsIn()
     {
-        SignUpAndVerify();
+        _screens.Service.MailsCodes = true;
+        SignUp();
+        Assert.Equal("", _screens.TextOf("demoOtp"));
+        _screens.Type("otpField", FakeAccountService.Code);
+        _screens.Press("otpVerificationBtn");
         _screens.Press("forgotPassword");
+        Assert.Equal(ForgotPasswordController.MailHint, _screens.TextOf("forgotHint"));
         _screens.Type("email", Email);
         _screens.Press("forgotBtn");
         Assert.True(_screens.Shown("resetPanel"));
@@ -255,8 +260,39 @@ public sealed class AuthScreensTests : IDisposable
     }
 
     [Fact]
+    public void AfterASignUpWhoseCodeCameInTheAnswerForgotPasswordSaysThereIsNoMailAndAsksNoAddress()
+    {
+        SignUpAndVerify();
+
+        _screens.Press("forgotPassword");
+
+        Assert.Equal(ForgotPasswordController.NoMailHint, _screens.TextOf("forgotHint"));
+        Assert.False(_screens.Shown("forgotBtn"));
+        Assert.False(_screens.Shown("email"));
+        Assert.True(_screens.Shown("loginBtn"));
+    }
+
+    [Fact]
+    public void AResetRefusedForWantOfMailSaysSoAndTheScreenStopsAskingForTheAddress()
+    {
+        _screens.Press("forgotPassword");
+        Assert.Equal(ForgotPasswordController.MailHint, _screens.TextOf("forgotHint"));
+        _screens.Type("email", Email);
+
+        _screens.Press("forgotBtn");
+
+        Assert.Equal(FakeAccountService.NeedsMailMessage, _screens.Toast());
+        Assert.Equal(ForgotPasswordController.NoMailHint, _screens.TextOf("forgotHint"));
+        Assert.False(_screens.Shown("forgotBtn") || _screens.Shown("resetPanel"));
+        _screens.Press("loginBtn");
+        _screens.Press("forgotPassword");
+        Assert.False(_screens.Shown("forgotBtn"));
+    }
+
+    [Fact]
     public void AResetNeedsTheCodeAndTheNewPassword()
     {
+        _screens.Service.MailsCodes = true;
         _screens.Press("forgotPassword");
         _screens.Type("email", Email);
         _screens.Press("forgotBtn");

@@ -21,7 +21,7 @@ public sealed class AutoLoginTests
 
         Assert.Equal(Constants.HomeScene, SceneController.CurrentScene);
         Assert.Null(app.FindDeep("LoginCanvas"));
-        Assert.True(log.Any(LogLevel.Error, "Auto Login"));
+        Assert.True(log.Any(LogLevel.Debug, "Auto Login"));
     }
 
     [Fact]

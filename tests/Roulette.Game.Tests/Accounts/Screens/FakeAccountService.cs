@@ -5,8 +5,9 @@ namespace Roulette.Game.Tests.Accounts.Screens;
 
 /// <summary>
 /// A loopback stand-in for the account service with one account's worth of rules, enough for the
-/// screens: sign-up returns a code and a pending token, the code must come with that token, log-in
-/// checks the password, a verified address cannot sign up again, and a reset code sets a new one.
+/// screens: sign-up returns a pending token and, unless codes go by mail, the code; the code must come
+/// with that token, log-in checks the password, a verified address cannot sign up again, and (only when
+/// codes go by mail) a reset code sets a new one.
 /// </summary>
 public sealed class FakeAccountService : IDisposable
 {
@@ -15,6 +16,7 @@ public sealed class FakeAccountService : IDisposable
     public const string PendingToken = "pending-7";
     public const string WrongPasswordMessage = "Wrong e-mail or password.";
     public const string TakenMessage = "This e-mail already has an account.";
+    public const string NeedsMailMessage = "Password reset needs e-mail delivery, which this service does not use.";
 
     private readonly object _gate = new();
     private string? _email;
@@ -24,6 +26,9 @@ public sealed class FakeAccountService : IDisposable
     private int _tickets;
 
     public FakeAccountService() => Http.Answer = Answer;
+
+    /// <summary>Codes go by mail (the code is not in the sign-up answer, and password reset works), as with Otp:Delivery=mail.</summary>
+    public bool MailsCodes { get; set; }
 
     public LoopbackService Http { get; } = new();
 
@@ -54,7 +59,7 @@ public sealed class FakeAccountService : IDisposable
                     if (_verified && Field("email") == _email)
                         return (200, $"{{\"succeeded\":false,\"ResponseMessage\":\"{TakenMessage}\"}}");
                     (_email, _password, _verified) = (Field("email"), Field("password"), false);
-                    return (200, $"{{\"succeeded\":true,\"ResponseMessage\":\"Code sent\",\"ResponseBody\":{{\"otp\":\"{Code}\",\"token\":\"{PendingToken}\"}}}}");
+                    return (200, $"{{\"succeeded\":true,\"ResponseMessage\":\"Code sent\",\"ResponseBody\":{{\"otp\":\"{(MailsCodes ? "" : Code)}\",\"token\":\"{PendingToken}\"}}}}");
                 case "/user/verify_otp":
                     if (request.Authorization != "bearer " + PendingToken || Field("otp") != Code)
                         return (400, "{\"succeeded\":false,\"ResponseMessage\":\"Wrong code.\"}");
@@ -72,6 +77,8 @@ public sealed class FakeAccountService : IDisposable
                 case "/user/logout":
                     _sessionLive = false;
                     return (200, "{\"ResponseCode\":200,\"succeeded\":true,\"ResponseMessage\":\"Logged out.\"}");
+                case "/user/forgotpassword" or "/user/resetpassword" when !MailsCodes:
+                    return (403, $"{{\"succeeded\":false,\"ResponseCode\":403,\"ResponseMessage\":\"{NeedsMailMessage}\"}}");
                 case "/user/forgotpassword":
                     return (200, "{\"succeeded\":true,\"ResponseMessage\":\"If the address has an account, a code is on its way.\"}");
                 case "/user/resetpassword":

@@ -1,6 +1,5 @@
 using Roulette.Engine;
 using Roulette.Engine.UI;
-using Roulette.Game.Lobby;
 using Roulette.Game.Shell.LogViewer;
 using Roulette.Game.Tests.App;
 
@@ -23,6 +22,7 @@ public sealed class LogViewerTests
         Assert.True(_app.IsShown("logViewer"));
 
         Log.Info("table opened");
+        Log.Debug("startspin");
         Log.Warning("the wheel is slow");
         var longLine = "payload " + new string('x', 400);
         Log.Info(longLine);
@@ -34,6 +34,7 @@ public sealed class LogViewerTests
         var lines = TextOf("logLines").Split('\n');
         Assert.Contains("[warning] the wheel is slow", lines);
         Assert.Contains("[info] table opened", lines);
+        Assert.Contains("[debug] startspin", lines);
         Assert.Equal("[error] chat link lost", lines[^1]);
         // A line too wide for the panel is cut on screen and copied whole.
         Assert.Contains(lines, l => l.StartsWith("[info] payload xxx", StringComparison.Ordinal) && l.Length == LogViewerPanel.ShownChars && l.EndsWith('…'));

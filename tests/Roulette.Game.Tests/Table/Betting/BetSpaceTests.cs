@@ -29,6 +29,9 @@ public sealed class BetSpaceTests
         { false, 621, 0, 90 },
         { true, 631, 37, 180 },
         { true, 641, 37, 120 },
+        { true, 642, 1, 120 },
+        { true, 643, 3, 120 },
+        { true, 643, 37, 120 },
         { true, 651, 37, 70 },
     };
 

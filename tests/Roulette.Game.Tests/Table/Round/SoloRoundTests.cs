@@ -1,3 +1,5 @@
+using Roulette.Engine;
+using Roulette.Game.Tests.App;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
 
@@ -33,7 +35,10 @@ public sealed class SoloRoundTests
         var win = ResultManager.Instance!.winSequience!;
         Assert.Equal(returns > 0, win.winPanel!.ActiveSelf);
         if (returns > 0)
+        {
             Assert.Equal("WIN " + returns.ToString("F2"), win.winText!.PlainText);
+            Assert.Equal((returns >= 25 ? "+" : "\u2212") + Math.Abs(returns - 25).ToString("F2"), win.netText!.PlainText);
+        }
         var history = win.historyContent!;
         Assert.Equal(1, history.ChildCount);
         Assert.Contains(history.GetChild(0).Children, c => c.GameObject.GetComponent<Roulette.Engine.UI.Text>()!.Value == table.Controller.resultText.Value);
@@ -70,6 +75,56 @@ public sealed class SoloRoundTests
             table.RunUntil(() => BetSpace.BetsEnabled, 5);
         }
         Assert.Equal(results.Count, Roulette.Game.Table.TableState.Current!.Results.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEmptyBalanceOffersTheRefillAndTheTableGoesOn(bool american)
+    {
+        var table = TableDriver.Of(american, 7);
+        BalanceManager.SetBalance(10);
+        var refill = table.FindAll<Roulette.Game.Match.AddBalanceView>().Single();
+
+        table.Place(10, 17);
+        table.PlayRound();
+        Assert.NotEqual(17, table.Ball.res);
+        Assert.Equal(0, BalanceManager.Balance);
+        Assert.True(refill.GameObject.ActiveInHierarchy);
+        Assert.Contains(table.FindAll<Roulette.Engine.UI.Text>(), t => t.GameObject.ActiveInHierarchy && t.PlainText.Contains("Add 1000", StringComparison.Ordinal));
+
+        table.Click(refill.addBalance!);
+        Assert.Equal(1000, BalanceManager.Balance);
+        Assert.False(refill.GameObject.ActiveInHierarchy);
+        table.Tap(table.Straight(17));
+        Assert.Equal(990, BalanceManager.Balance);
+    }
+
+    [Fact]
+    public void ALostRoundWithMoneyLeftOffersNoRefill()
+    {
+        var table = TableDriver.European(7);
+        table.Place(10, 17);
+        table.PlayRound();
+
+        Assert.Equal(4990, BalanceManager.Balance);
+        Assert.False(table.FindAll<Roulette.Game.Match.AddBalanceView>().Single().GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ARoundPlayedByTapsLogsItsRoutineStepsAtTheDebugLevelAndNoWarningOrError(bool american)
+    {
+        var table = TableDriver.Of(american, 3);
+        using var log = new LogCapture();
+        table.Place(5, 17);
+        table.PlayRound();
+
+        Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
+        var shown = table.Ball.res;
+        Assert.True(log.Any(LogLevel.Debug, "startspin"));
+        Assert.True(log.Any(LogLevel.Debug, "result : " + shown));
     }
 
     private static readonly int[] Reds = [1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36];

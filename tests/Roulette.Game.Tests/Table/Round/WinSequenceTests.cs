@@ -62,6 +62,23 @@ public sealed class WinSequenceTests
         }
     }
 
+    [Theory]
+    [InlineData(new[] { 20, 20, 20 }, 40f, "\u221220.00")]
+    [InlineData(new[] { 10 }, 360f, "+350.00")]
+    [InlineData(new[] { 10, 10 }, 20f, "+0.00")]
+    public void TheBannerKeepsItsTextAndShowsTheRoundsNetBesideIt(int[] stakes, float win, string net)
+    {
+        var spaces = new[] { 17, 523, 18 };
+        for (var i = 0; i < stakes.Length; i++)
+            _table.Space(spaces[i]).ApplyBet(stakes[i]);
+
+        Win.ShowResult(17, win);
+
+        Assert.Equal("WIN " + win.ToString("F2"), Win.winText!.PlainText);
+        Assert.Equal(net, Win.netText!.PlainText);
+        Assert.Equal(net[0] == '+' ? Roulette.Game.UiKit.Palette.NetGain : Roulette.Game.UiKit.Palette.RedNumber, Win.netText.Color);
+    }
+
     [Fact]
     public void TheHistoryKeepsTheLast15NewestFirst()
     {

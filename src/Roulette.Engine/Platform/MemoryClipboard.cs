@@ -1,4 +1,4 @@
-namespace Roulette.Game.Lobby;
+namespace Roulette.Engine;
 
 /// <summary>A clipboard that keeps its text in the process: the default where there is no window.</summary>
 public sealed class MemoryClipboard : IClipboard

@@ -1,7 +1,7 @@
-namespace Roulette.Game.Lobby;
+namespace Roulette.Engine;
 
 /// <summary>
-/// The system clipboard, as far as the game needs it. The desktop program sets <see cref="Default"/>
+/// The system clipboard, as far as the game needs it (text fields and the share button). The desktop program sets <see cref="Default"/>
 /// to the window's clipboard; headless runs and tests keep the text in memory.
 /// </summary>
 public interface IClipboard
