@@ -90,6 +90,8 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         var member = FindActive(connectionId);
         if (member is null)
             return (int)ErrorCode.NotInRoom;
+        if (IsMatch && Match.MatchRooms.TouchesRoomOwned(properties.Keys))
+            return (int)ErrorCode.NotAllowed;
         if (expected is not null && !TypedEquality.Matches(expected, _properties))
             return (int)ErrorCode.PropertiesMismatch;
         var merged = Merge(_properties, properties);
@@ -376,6 +378,8 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
 
     private RoomMember? FindActive(string connectionId) =>
         _exists ? _members.Values.FirstOrDefault(m => m.ConnectionId == connectionId) : null;
+
+    private bool IsMatch => Match.MatchRooms.IsMatchLobby(_settings.LobbyName);
 
     private int ActiveCount => _members.Values.Count(m => m.IsActive);
 
