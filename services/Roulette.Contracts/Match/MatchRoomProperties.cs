@@ -25,5 +25,5 @@ public static class MatchRoomProperties
     public const string LobbyRoom = "LOBBY";
 
     /// <summary>The keys of a match room that only the room service writes: a member's update touching one is refused.</summary>
-    public static IReadOnlySet<string> RoomOwned { get; } = new HashSet<string>(StringComparer.Ordinal) { RegionType };
+    public static IReadOnlySet<string> RoomOwned { get; } = new HashSet<string>([RegionType, .. MatchRoundProperties.All], StringComparer.Ordinal);
 }

@@ -288,7 +288,7 @@ internal sealed partial class RoomsHub(
     // A room that may be created here: a match room also names its lobby's wheel exactly.
     private bool AdmitCreate(Session session, string operation, string? roomName, bool allowEmpty, RoomSettings? settings, string? lobbyName) =>
         AdmitJoin(session, operation, roomName, allowEmpty, settings, lobbyName)
-        && !Fail(session, operation, Match.MatchRooms.CheckCreation(lobbyName, settings!.CustomProperties));
+        && !Fail(session, operation, Match.MatchRooms.CheckCreation(lobbyName, settings!.CustomProperties, _options.Match));
 
     private async Task<(string Name, int Code)> JoinFirstMatch(Session session, string lobbyName, Dictionary<string, object?>? expected, int expectedMaxPlayers)
     {

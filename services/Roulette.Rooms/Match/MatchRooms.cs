@@ -1,4 +1,5 @@
 using Roulette.Contracts.Match;
+using Roulette.Rooms.Settings;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 
 namespace Roulette.Rooms.Match;
@@ -14,15 +15,16 @@ public static class MatchRooms
 
     /// <summary>
     /// Null when a room with these properties may be made in this lobby; else the refusal. A match room names
-    /// its wheel exactly (no other spelling or case) and the wheel of its lobby, so a lobby lists one wheel only.
+    /// its wheel exactly (no other spelling or case) and the wheel of its lobby, so a lobby lists one wheel only,
+    /// and asks for countdowns within the service's bounds.
     /// </summary>
-    public static ErrorCode? CheckCreation(string? lobbyName, IReadOnlyDictionary<string, object?>? properties)
+    public static ErrorCode? CheckCreation(string? lobbyName, IReadOnlyDictionary<string, object?>? properties, MatchOptions options)
     {
         if (!IsMatchLobby(lobbyName))
             return null;
         var wheel = lobbyName == MatchLobbies.American ? MatchWheel.American : MatchWheel.European;
         return properties is not null && properties.TryGetValue(MatchRoomProperties.RegionType, out var region) && region is string text && text == wheel
-            ? null
+            ? MatchTimings.Check(properties, options)
             : ErrorCode.InvalidInput;
     }
 

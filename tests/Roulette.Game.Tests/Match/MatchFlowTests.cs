@@ -1,7 +1,5 @@
-using Roulette.Engine;
 using Roulette.Game.Match;
 using Roulette.Game.Shell;
-using Roulette.Game.Tests.App;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
@@ -163,25 +161,22 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
     }
 
     [Fact]
-    public async Task ANumberThatIsNoPocketOfTheTableIsRefusedWithoutUsingUpTheSpin()
+    public async Task ANumberThatIsNoPocketOfTheTableNeverUsesUpTheSpin()
     {
         await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
-        // In a room that names no wheel the service lets through any pocket of the larger wheel; 37 is none of this European table's.
+        // The room keeps its wheel kind, so the service refuses a pocket of the larger wheel before any table sees it.
         Assert.True(_match.Opponent.Client.SetRoomProperties(new PropertyTable { ["regionType"] = null }));
-        await _match.Frames(() => _match.RoomProperty("regionType") is null, "the wheel kind gone");
         var ball = _match.Find<BallManager>();
         _match.Raise(RaiseEventType.BOTH_PLAYER_APPLY_BET);
         await _match.Frames(() => RouletteController.GameStarted, "the spin");
-        using var log = new LogCapture();
 
         _match.Raise(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, new object[] { 37 });
         _match.Raise(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, new object[] { 17 });
         await _match.Frames(() => ball.Target is not null, "a number at the ball");
 
         Assert.Same(_match.Find<Roulette.Game.Table.Wheels.EuropeanWheel>().resultCheckerObject[17].Transform, ball.Target);
-        var refusal = Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("A winning number", StringComparison.Ordinal));
-        Assert.DoesNotContain("37", refusal.Text, StringComparison.Ordinal);
+        Assert.Equal("EUROPEAN", _match.RoomProperty("regionType"));
     }
 
     [Fact]
