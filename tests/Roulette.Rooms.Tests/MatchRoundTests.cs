@@ -32,7 +32,7 @@ public sealed class MatchRoundTests(RoomsServer server)
         var commitment = Assert.IsType<string>(betting[MatchRoundProperties.Commitment]);
         Assert.Matches("^[0-9a-f]{64}$", commitment);
 
-        var layout = new StakeLayoutPayload([17, 40], [25f, 5f]);
+        var layout = new StakeLayoutPayload([17, 523], [25f, 5f]);
         await ana.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = MatchEventCodes.StakeLayout, Payload = layout.Encode(), Receivers = ReceiverGroup.Others });
         var heard = await ben.Next<RoomEventReceived>(RoomCallbacks.EventReceived);
         Assert.True(StakeLayoutPayload.TryDecode(heard.Payload, out var relayed));
@@ -52,7 +52,12 @@ public sealed class MatchRoundTests(RoomsServer server)
         Assert.True(RoundCommitment.Verifies(commitment, 1, pocket.Pocket, (string?)result[MatchRoundProperties.Salt]));
 
         await Pass(room, Service.ResultSeconds);
-        await NextPhase(ben, MatchPhase.ScoreBoard);
+        var board = await NextPhase(ben, MatchPhase.ScoreBoard);
+        // The room's own figures: Ana's stakes on 17 and red, paid by the standard payouts; Ben staked nothing.
+        Assert.True(MatchScoresPayload.TryDecode(board[MatchRoundProperties.Scores], out var scores));
+        var red = MatchBetSpaces.RedNumbers.Contains(pocket.Pocket);
+        Assert.Equal(((float, float)?)(30f, (pocket.Pocket == 17 ? 25 * 36f : 0) + (red ? 5 * 2f : 0)), scores.Of(heard.SenderActorNumber));
+        Assert.Single(scores.Actors);
         await Pass(room, Service.ScoreBoardSeconds);
         var next = await NextPhase(ben, MatchPhase.Betting);
         Assert.Equal(2, next[MatchRoundProperties.Round]);
@@ -75,6 +80,23 @@ public sealed class MatchRoundTests(RoomsServer server)
 
         Assert.Equal(MatchPhase.Betting, changed.Changed![MatchRoundProperties.Phase]);
         Assert.Equal((int)first[MatchRoundProperties.Round]! + 1, changed.Changed[MatchRoundProperties.Round]);
+    }
+
+    [Fact]
+    public async Task AClientsWinningNumberIsRefusedAndReachesNobody()
+    {
+        var (room, ana, ben) = await MatchAsync();
+        await using var anaLink = ana;
+        await using var benLink = ben;
+        await Pass(room, Countdown);
+        await NextPhase(ben, MatchPhase.Betting);
+
+        var forged = new RaiseEventRequest { Code = MatchEventCodes.OnWheelTimerComplete, Payload = new WinningNumberPayload(17).Encode(), Receivers = ReceiverGroup.All };
+        Assert.Equal(ErrorCode.NotAllowed, await ana.FailureOf(RoomHubMethods.RaiseEvent, forged));
+
+        // A later event proves the forged one was not queued before it.
+        await ana.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = 100, Receivers = ReceiverGroup.Others });
+        Assert.Equal(100, (await ben.Next<RoomEventReceived>(RoomCallbacks.EventReceived)).Code);
     }
 
     [Fact]
@@ -110,6 +132,43 @@ public sealed class MatchRoundTests(RoomsServer server)
         await ben.NextWhere<RoomEventReceived>(RoomCallbacks.EventReceived, e => e.Code == MatchEventCodes.OpponentDoesNotHaveBalance);
         await Pass(room, Service.ScoreBoardSeconds + Service.RefillWaitSeconds);
         Assert.Equal(3, (await NextPhase(ben, MatchPhase.Betting))[MatchRoundProperties.Round]);
+    }
+
+    public static TheoryData<string, int, bool> Spaces => new()
+    {
+        { MatchWheel.European, 36, true },
+        { MatchWheel.European, 621, true },
+        { MatchWheel.European, 37, false },
+        { MatchWheel.European, 651, false },
+        { MatchWheel.European, 40, false },
+        { MatchWheel.American, 37, true },
+        { MatchWheel.American, 651, true },
+        { MatchWheel.American, 601, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spaces))]
+    public async Task ALayoutStakesOnlyOnSpacesOfTheRoomsCloth(string wheel, int space, bool taken)
+    {
+        await using var ana = await server.ConnectAsync("ana");
+        var room = Names.Fresh("cloth");
+        var lobby = wheel == MatchWheel.American ? MatchLobbies.American : MatchLobbies.European;
+        var properties = new Dictionary<string, object?> { ["regionType"] = wheel, [MatchRoundProperties.Countdowns] = new[] { Countdown, Countdown, Countdown } };
+        await ana.CreateRoomAsync(room, new RoomSettings { CustomProperties = properties }, lobby);
+        await ana.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = MatchEventCodes.AcknowledgeSceneLoad, Receivers = ReceiverGroup.All });
+        await Pass(room, Countdown);
+        await NextPhase(ana, MatchPhase.Betting);
+
+        var request = new RaiseEventRequest { Code = MatchEventCodes.StakeLayout, Payload = new StakeLayoutPayload([0, space], [5f, 5f]).Encode(), Receivers = ReceiverGroup.All };
+        if (taken)
+        {
+            await ana.Send(RoomHubMethods.RaiseEvent, request);
+            Assert.Equal(MatchEventCodes.StakeLayout, (await ana.NextWhere<RoomEventReceived>(RoomCallbacks.EventReceived, e => e.Code != MatchEventCodes.AcknowledgeSceneLoad)).Code);
+        }
+        else
+        {
+            Assert.Equal(ErrorCode.InvalidInput, await ana.FailureOf(RoomHubMethods.RaiseEvent, request));
+        }
     }
 
     public static TheoryData<object?, bool> Countdowns => new()

@@ -27,6 +27,9 @@ public static class MatchRoundProperties
     /// <summary>Int: the winning number of the round, written with <see cref="Salt"/>, for a player who comes back after event 39.</summary>
     public const string Number = "MatchNumber";
 
+    /// <summary>The room's figures of the round (<see cref="MatchScoresPayload"/>), written when its score board starts.</summary>
+    public const string Scores = "MatchScores";
+
     /// <summary>
     /// Int array given at creation: the seconds of the match start, betting and spin countdowns, in that order.
     /// The room takes each within its bounds (else the creation is refused); absent, the room's own lengths.
@@ -34,5 +37,5 @@ public static class MatchRoundProperties
     public const string Countdowns = "MatchCountdowns";
 
     /// <summary>Every key the room keeps about its round.</summary>
-    public static IReadOnlyList<string> All { get; } = [Phase, PhaseStart, PhaseLength, Round, Commitment, Salt, Number, Countdowns];
+    public static IReadOnlyList<string> All { get; } = [Phase, PhaseStart, PhaseLength, Round, Commitment, Salt, Number, Scores, Countdowns];
 }

@@ -13,6 +13,7 @@ namespace Roulette.Rooms.Match;
 /// </summary>
 public sealed class MatchRound(RoomsClock clock, MatchTimings timings, int pockets)
 {
+    private readonly IReadOnlyDictionary<int, int[]> _spaces = MatchBetSpaces.Of(pockets == MatchWheel.AmericanPockets);
     private readonly HashSet<int> _acknowledged = [];
     private readonly HashSet<int> _refilling = [];
     private readonly Dictionary<int, StakeLayoutPayload> _stakes = [];
@@ -41,8 +42,11 @@ public sealed class MatchRound(RoomsClock clock, MatchTimings timings, int pocke
     {
         switch (code)
         {
+            case MatchEventCodes.OnWheelTimerComplete:
+                return ErrorCode.NotAllowed;
             case MatchEventCodes.StakeLayout:
-                if (!StakeLayoutPayload.TryDecode(payload, out var layout))
+                // Only spaces of this room's cloth: a stake elsewhere has no standard payout.
+                if (!StakeLayoutPayload.TryDecode(payload, out var layout) || !layout.Spaces.All(_spaces.ContainsKey))
                     return ErrorCode.InvalidInput;
                 if (Phase != MatchPhase.Betting)
                     return ErrorCode.NotAllowed;
@@ -98,11 +102,23 @@ public sealed class MatchRound(RoomsClock clock, MatchTimings timings, int pocke
                 reveal.Changed[MatchRoundProperties.Number] = _number;
                 return reveal with { WinningNumber = _number };
             case MatchPhase.Result:
-                return Enter(MatchPhase.ScoreBoard);
+                var board = Enter(MatchPhase.ScoreBoard);
+                board.Changed[MatchRoundProperties.Scores] = Scores().Encode();
+                return board;
             default:
                 _refilling.Clear();
                 return Enter(MatchPhase.Betting);
         }
+    }
+
+    /// <summary>Every player's stakes and return of the round in play, by the standard payouts on the drawn number.</summary>
+    public MatchScoresPayload Scores()
+    {
+        var players = _stakes.Where(p => p.Value.Spaces.Count > 0).OrderBy(p => p.Key).ToList();
+        return new MatchScoresPayload(
+            [.. players.Select(p => p.Key)],
+            [.. players.Select(p => p.Value.Total)],
+            [.. players.Select(p => Enumerable.Range(0, p.Value.Spaces.Count).Sum(i => MatchBetSpaces.Return(_spaces[p.Value.Spaces[i]], p.Value.Stakes[i], _number)))]);
     }
 
     private MatchStep Enter(string phase)
@@ -126,6 +142,7 @@ public sealed class MatchRound(RoomsClock clock, MatchTimings timings, int pocke
             // Null removes: the last round's reveal must not pass for this one's.
             changed[MatchRoundProperties.Salt] = null;
             changed[MatchRoundProperties.Number] = null;
+            changed[MatchRoundProperties.Scores] = null;
         }
         return new MatchStep(changed);
     }
