@@ -61,6 +61,7 @@ public sealed class GameApp
         host.AddTicker(new RoomClientPump(host.Scenes));
         RoomClient.Instance.ServerAddress = RoomServiceSettings.Address();
         RoomSceneSync.Attach(host.Scenes);
+        PhotonBaseModel.RoomCountdowns = MatchTableBuilder.RoomCountdowns;
         return Current = new GameApp(host);
     }
 
@@ -150,6 +151,7 @@ public sealed class GameApp
         AudioManager.MusicVolume = 1.0f;
         AudioManager.SoundVolume = 1.0f;
         TableSettings.Reset();
+        PhotonBaseModel.RoomCountdowns = MatchTableBuilder.RoomCountdowns;
         CountdownPhotonTimer.ResetServerTimestamp();
         AvatarInfo.totalTime = 0;
         BallManager.instance = null;
