@@ -17,6 +17,9 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
     private static readonly TimeSpan s_keepAlive = TimeSpan.FromSeconds(5);
     private static readonly TimeSpan s_drainLimit = TimeSpan.FromSeconds(2);
 
+    /// <summary>How long a connection may take to start before the link reports the service as not reachable.</summary>
+    public static readonly TimeSpan DefaultConnectTimeout = TimeSpan.FromSeconds(10);
+
     private readonly Channel<Func<HubConnection, Task>> _sends = Channel.CreateUnbounded<Func<HubConnection, Task>>(
         new UnboundedChannelOptions { SingleReader = true });
     private readonly HubConnection _hub;
@@ -25,15 +28,26 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
     private int _closedReported;
     private volatile bool _closing;
     private TCause _announced;
+    private readonly TimeSpan _connectTimeout;
     private Task _run = Task.CompletedTask;
+    private readonly Func<HubConnection, Task>? _closingBarrier;
 
     /// <param name="hubAddress">The hub's whole address (service address and hub path).</param>
     /// <param name="causes">The service's causes for the ends the link sees by itself.</param>
     /// <param name="closed">Called once when the link ends, with the cause and the error's type name (empty for none).</param>
-    public HubLink(Uri hubAddress, LinkCauses<TCause> causes, Action<TCause, string> closed)
+    /// <param name="connectTimeout">The longest the start may take (<see cref="DefaultConnectTimeout"/> when not given).</param>
+    /// <param name="closingBarrier">
+    /// A call whose answer shows the service has run every call sent before it, made after the last queued send
+    /// when the link closes. The service drops calls it has read but not yet started once the connection ends, so
+    /// without it a leave sent just before closing could be lost.
+    /// </param>
+    public HubLink(Uri hubAddress, LinkCauses<TCause> causes, Action<TCause, string> closed, TimeSpan? connectTimeout = null,
+        Func<HubConnection, Task>? closingBarrier = null)
     {
+        _closingBarrier = closingBarrier;
         _causes = causes;
         _closed = closed;
+        _connectTimeout = connectTimeout ?? DefaultConnectTimeout;
         _hub = new HubConnectionBuilder()
             // WebSockets straight away: no negotiation request, so a load balancer in front of several nodes
             // needs no sticky sessions.
@@ -108,11 +122,14 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
     {
         try
         {
-            await _hub.StartAsync().ConfigureAwait(false);
+            // A server that takes the connection and never answers must not leave the player connecting for good.
+            using var timeout = new CancellationTokenSource(_connectTimeout);
+            await _hub.StartAsync(timeout.Token).ConfigureAwait(false);
         }
         catch (Exception error)
         {
             ReportClosed(_closing ? _causes.ByClient : _causes.NotReachable, error.GetType().Name);
+            _ = _hub.DisposeAsync().AsTask();
             return;
         }
         try
@@ -120,6 +137,8 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
             await _hub.SendAsync(helloMethod, hello).ConfigureAwait(false);
             await foreach (var send in _sends.Reader.ReadAllAsync().ConfigureAwait(false))
                 await send(_hub).ConfigureAwait(false);
+            if (_closing && _closingBarrier is not null)
+                await _closingBarrier(_hub).ConfigureAwait(false);
         }
         catch (Exception)
         {

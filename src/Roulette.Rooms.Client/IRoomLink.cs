@@ -19,7 +19,7 @@ internal interface IRoomLink
 
     void CreateRoom(string? name, RoomOptions options, string? lobby);
 
-    void JoinRoom(string name, bool rejoin);
+    void JoinRoom(string name, bool rejoin, string lobbyName = "");
 
     void JoinRandomRoom(string? lobby, PropertyTable? expectedProperties, int expectedMaxPlayers, bool createIfNone, string? roomName, RoomOptions? options);
 

@@ -125,6 +125,7 @@ public sealed partial class RoomClient
     private void OperationFailed(RoomOperation operation, short code, string message)
     {
         LastErrorMessage = message;
+        LastErrorCode = code;
         switch (operation)
         {
             case RoomOperation.CreateRoom or RoomOperation.JoinRoom or RoomOperation.JoinRandom when State == ClientState.Joining:

@@ -21,9 +21,7 @@ public sealed partial class RoomClient
         _session = session;
         _clientClosing = false;
         State = ClientState.Connecting;
-        var userId = UserId.Length > 0 ? UserId : Guid.NewGuid().ToString("N");
-        UserId = userId;
-        link.Open(new ConnectSettings(ServerAddress, AppId, AppVersion, NickName, userId), session);
+        link.Open(new ConnectSettings(ServerAddress, AppId, AppVersion, NickName, UserId, Ticket, ConnectTimeout), session);
         return true;
     }
 
@@ -80,13 +78,16 @@ public sealed partial class RoomClient
         return true;
     }
 
-    /// <summary>Joins a room by name; false when not connected, already in a room, or the name is empty.</summary>
-    public bool JoinRoom(string roomName)
+    /// <summary>
+    /// Joins a room by name; false when not connected, already in a room, or the name is empty. With a lobby name,
+    /// a room of another lobby is refused as not found.
+    /// </summary>
+    public bool JoinRoom(string roomName, string lobbyName = "")
     {
         if (!CanMatch() || string.IsNullOrEmpty(roomName))
             return false;
         State = ClientState.Joining;
-        _link!.JoinRoom(roomName, rejoin: false);
+        _link!.JoinRoom(roomName, rejoin: false, lobbyName ?? "");
         return true;
     }
 

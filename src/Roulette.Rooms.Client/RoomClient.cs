@@ -58,12 +58,19 @@ public sealed partial class RoomClient
     /// <summary>The game's own version text, kept beside the application settings; the service does not read it.</summary>
     public string GameVersion { get; set; } = "1";
 
-    /// <summary>This client's user id; empty lets the service choose one.</summary>
+    /// <summary>This client's user id: once connected, the account id the service read from <see cref="Ticket"/>.</summary>
     public string UserId { get; set; } = "";
 
     /// <summary>
-    /// The name shown to other players. Set it before connecting; once connected it is the name the service
-    /// gave: the one asked for, made unique among the players online, or "Player N" when none was asked for.
+    /// The account service's player ticket for the next <see cref="Connect"/>: the service knows the player by
+    /// it alone, and refuses a connection without a valid one (<see cref="DisconnectCause.InvalidAuthentication"/>).
+    /// Tickets are short-lived: fetch a fresh one before each connection.
+    /// </summary>
+    public string Ticket { get; set; } = "";
+
+    /// <summary>
+    /// The name shown to other players. Once connected it is the name the service gave: the account's name,
+    /// made unique among the players online; before, what the client shows until then.
     /// </summary>
     public string NickName
     {
@@ -134,6 +141,12 @@ public sealed partial class RoomClient
 
     /// <summary>The service's words with the last disconnection or refusal (never a whole answer).</summary>
     public string LastErrorMessage { get; private set; } = "";
+
+    /// <summary>How long a connection may take to start before it ends as <see cref="DisconnectCause.ServerNotReachable"/>.</summary>
+    public TimeSpan ConnectTimeout { get; set; } = Roulette.Realtime.Client.HubLink<DisconnectCause>.DefaultConnectTimeout;
+
+    /// <summary>The code of the latest refused operation (an <c>ErrorCode</c> of the service); 0 before any.</summary>
+    public short LastErrorCode { get; private set; }
 
     /// <summary>When on, the master client's scene loads make the other players of the room load the same scene.</summary>
     public bool AutomaticallySyncScene { get; set; }

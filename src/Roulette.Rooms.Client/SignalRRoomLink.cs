@@ -19,7 +19,9 @@ internal sealed class SignalRRoomLink : IRoomLink
     public void Open(ConnectSettings settings, IRoomLinkEvents events)
     {
         _events = events;
-        var link = new HubLink<DisconnectCause>(new Uri(settings.Address, RoomHubMethods.Path), s_causes, events.OnClosed);
+        var link = new HubLink<DisconnectCause>(new Uri(settings.Address, RoomHubMethods.Path), s_causes, events.OnClosed, settings.ConnectTimeout,
+            // The service runs one call of a connection at a time, so the clock's answer follows every call before it.
+            closingBarrier: hub => hub.InvokeAsync<int>(RoomHubMethods.GetServerTime));
         Listen(link);
         _link = link;
         link.Open(RoomHubMethods.Connect, new ConnectRequest
@@ -28,6 +30,7 @@ internal sealed class SignalRRoomLink : IRoomLink
             AppVersion = settings.AppVersion,
             NickName = settings.NickName,
             UserId = settings.UserId,
+            Ticket = settings.Ticket,
         });
     }
 
@@ -40,7 +43,7 @@ internal sealed class SignalRRoomLink : IRoomLink
     public void CreateRoom(string? name, RoomOptions options, string? lobby) =>
         Send(RoomHubMethods.CreateRoom, new CreateRoomRequest { RoomName = name ?? "", Settings = Settings(options), LobbyName = lobby ?? "" });
 
-    public void JoinRoom(string name, bool rejoin) => Send(RoomHubMethods.JoinRoom, new JoinRoomRequest { RoomName = name, Rejoin = rejoin });
+    public void JoinRoom(string name, bool rejoin, string lobbyName = "") => Send(RoomHubMethods.JoinRoom, new JoinRoomRequest { RoomName = name, Rejoin = rejoin, LobbyName = lobbyName });
 
     public void JoinRandomRoom(string? lobby, PropertyTable? expectedProperties, int expectedMaxPlayers, bool createIfNone, string? roomName,
         RoomOptions? options)

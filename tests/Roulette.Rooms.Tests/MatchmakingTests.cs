@@ -121,5 +121,29 @@ public sealed class MatchmakingTests(RoomsServer server)
         Assert.Equal(situation switch { "full" => ErrorCode.RoomFull, "closed" => ErrorCode.RoomClosed, "missing" => ErrorCode.RoomNotFound, _ => ErrorCode.RoomAlreadyExists }, code);
     }
 
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("own", true)]
+    [InlineData("other", false)]
+    public async Task AHiddenRoomIsJoinedByNameOnlyWithinTheLobbyAsked(string asked, bool joins)
+    {
+        var lobby = Names.Fresh("lobby");
+        var room = Names.Fresh("hidden");
+        await using var ann = await server.ConnectAsync("ann");
+        await using var bob = await server.ConnectAsync("bob");
+        await ann.CreateRoomAsync(room, new RoomSettings { MaxPlayers = 2, IsVisible = false }, lobby);
+        var request = new JoinRoomRequest { RoomName = room, LobbyName = asked switch { "own" => lobby, "other" => Names.Fresh("lobby"), _ => "" } };
+
+        if (joins)
+        {
+            await bob.Send(RoomHubMethods.JoinRoom, request);
+            Assert.Equal(room, (await Joined(bob)).Room.Name);
+        }
+        else
+        {
+            Assert.Equal(ErrorCode.RoomNotFound, await bob.FailureOf(RoomHubMethods.JoinRoom, request));
+        }
+    }
+
     private static Task<RoomJoinedEvent> Joined(TestClient client) => client.Next<RoomJoinedEvent>(RoomCallbacks.JoinedRoom);
 }

@@ -9,6 +9,12 @@ public static class MatchCountdownKeys
     /// <summary>The match-start countdown, shared by both players: the first start written wins.</summary>
     public const string MatchStart = "MatchStartTime";
 
+    /// <summary>
+    /// The room screen's countdown to the table: the room's master writes its start once a second player is in
+    /// (closing the room to newcomers) and removes it when it is alone again; every member counts down from it.
+    /// </summary>
+    public const string TableOpens = "TableOpensTime";
+
     /// <summary>The key a countdown timer uses until its owner gives it another.</summary>
     public const string TimerDefault = "StartTime";
 

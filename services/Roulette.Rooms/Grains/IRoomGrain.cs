@@ -9,7 +9,8 @@ namespace Roulette.Rooms.Grains;
 public interface IRoomGrain : IGrainWithStringKey
 {
     Task<int> Create(MemberInfo member, RoomCreation creation);
-    Task<int> Join(MemberInfo member, bool rejoin);
+    /// <summary>A non-empty <paramref name="lobbyName"/> other than the room's answers not found.</summary>
+    Task<int> Join(MemberInfo member, bool rejoin, string lobbyName);
     Task<int> JoinOrCreate(MemberInfo member, RoomCreation creation);
     /// <summary>Join only when the room is open, visible, not full and matches; used by join random.</summary>
     Task<int> JoinMatching(MemberInfo member, Dictionary<string, object?> expected, int expectedMaxPlayers);
@@ -28,10 +29,18 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>Awaited like <see cref="RaiseEvent"/>.</summary>
     Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target);
     Task<int> LoadScene(string connectionId, string sceneName);
+    /// <summary>What the room keeps for late joiners, by its own accounting.</summary>
+    Task<BacklogUsage> Backlog();
     /// <summary>The room's silo and life; an empty incarnation when no room lives in this grain.</summary>
     Task<RoomPlace> Locate();
     /// <summary>Publishes the room's entry to its lobby again (a lobby lost with its node starts empty).</summary>
     Task Relist();
     /// <summary>Ends inactive places and the empty room whose time-to-live has passed (a timer calls it every second).</summary>
     Task Sweep();
+
+    /// <summary>
+    /// Whether this connection is an active member: null when no room lives here. The chat asks it before a
+    /// connection may hear or speak in the room's channel.
+    /// </summary>
+    Task<bool?> HasMember(string connectionId);
 }

@@ -62,6 +62,8 @@ public sealed class GameApp
         RoomClient.Instance.ServerAddress = RoomServiceSettings.Address();
         RoomSceneSync.Attach(host.Scenes);
         PhotonBaseModel.RoomCountdowns = MatchTableBuilder.RoomCountdowns;
+        // The shell's log-out screen ends the session; the accounts know how.
+        SceneController.OnLoggingOut += PlayerTicketApi.LogOut;
         return Current = new GameApp(host);
     }
 
@@ -164,6 +166,8 @@ public sealed class GameApp
         WebHelpers.Instance = null;
         ApiBase.ResetStatics();
         AccountService.ResetStatics();
+        PlayerTicketApi.ResetSource();
+        SessionToken.ResetStatics();
         SignupController.otp = "";
     }
 }

@@ -40,6 +40,9 @@ public sealed class CreateLobbyRoomView : UIPanelComponent
             _placeholderColor ??= placeHolderText.Color;
             placeHolderText.Color = _placeholderColor.Value;
         }
+        // The name typed for the last room is not the next room's.
+        if (roomName is not null)
+            roomName.Value = "";
         m_CreateButton?.OnClick.AddListener(OnClick);
         OnClickPlayersInRoom(DefaultPlayers);
     }

@@ -1,5 +1,5 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
-using Roulette.Engine.Routines;
 using Roulette.Game.Chat;
 using Roulette.Game.Shell;
 using Roulette.Game.Table.Round;
@@ -10,15 +10,17 @@ namespace Vendrix;
 
 /// <summary>
 /// The room screen: a row per player in the room (the local player first), leave, and the start of
-/// the match: when another player enters, the room's master client loads the table after a short
-/// greeting time and the room service brings the others after it. The room's chat runs while the
-/// screen is shown.
+/// the match: when another player enters, the room's master client closes the room to newcomers and
+/// starts the countdown to the table in the room's properties, so every member counts the same
+/// seconds; at its end the master (whoever it is by then) loads the table and the room service brings
+/// the others after it. Alone again, the master opens the room and ends the countdown. The room's chat
+/// runs while the screen is shown.
 /// </summary>
 public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
 {
     public List<PlayerLobbyView> playerLobbyViews = [];
 
-    private const string StartRoutineName = "TableStart";
+    private bool _tableLoading;
 
     private LobbyRoomView? m_LobbyView;
 
@@ -63,8 +65,32 @@ public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
         base.OnEnable();
         // The name is shown anew each time, so a second room does not show the first one's.
         ShowRoomName();
+        _tableLoading = false;
         FillRows();
         m_LobbyView?.chatView?.Connect();
+    }
+
+    protected override void Update()
+    {
+        var client = RoomClient.Instance;
+        if (!client.InRoom || TableOpensStart(client) is not { } start)
+        {
+            ShowStarting("");
+            return;
+        }
+        var elapsed = unchecked(client.ServerTimestamp - start.ServerTime) / 1000f;
+        var left = TableSettings.Countdown(TableSettings.GreetingSeconds) - Math.Max(0f, elapsed);
+        if (left > 0)
+        {
+            ShowStarting($"The table opens in {MathF.Ceiling(left):0} s");
+            return;
+        }
+        ShowStarting("");
+        if (!_tableLoading && client.IsMasterClient && ActivePlayers(client) >= 2)
+        {
+            _tableLoading = true;
+            StartGame();
+        }
     }
 
     public override void OnPhotonEventExecuted(PlayerStatus data)
@@ -72,15 +98,12 @@ public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
         switch (data)
         {
             case PlayerStatus.OPPONENT_JOINED:
-                // The rows follow the room while it waits, so the newcomer's row (and its private chat) is there.
+                // The rows follow the room while it waits, so the newcomer's row (and its private chat) is there;
+                // with two players in, the master starts the countdown.
                 FillRows();
-                if (RoomClient.Instance.IsMasterClient)
-                {
-                    StopCoroutine(StartRoutineName);
-                    StartCoroutine(StartRoutineName, StartAfterGreeting());
-                }
                 break;
             case PlayerStatus.OPPONENT_LEFT:
+            case PlayerStatus.MASTER_CLIENT_SWITCH:
                 FillRows();
                 break;
             case PlayerStatus.LEAVE_ROOM:
@@ -90,23 +113,31 @@ public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
         }
     }
 
-    // Counts down on the room screen; the table opens only if someone is still there to play with.
-    private System.Collections.IEnumerator StartAfterGreeting()
+    // Once per countdown: the master writes the start when it sees a second player.
+    private static void StartCountdownAsMaster()
     {
-        for (var left = TableSettings.Countdown(TableSettings.GreetingSeconds); left > 0;)
-        {
-            var whole = MathF.Ceiling(left);
-            ShowStarting($"The table opens in {whole:0} s");
-            // Down to the next whole second, so the text counts 3, 2, 1.
-            var step = left - (whole - 1);
-            yield return new WaitForSeconds(step);
-            left -= step;
-        }
-        ShowStarting("");
         var client = RoomClient.Instance;
-        if (client.InRoom && client.IsMasterClient && client.PlayerList.Count(p => !p.IsInactive) >= 2)
-            StartGame();
+        if (!client.InRoom || !client.IsMasterClient || ActivePlayers(client) < 2 || TableOpensStart(client) is not null)
+            return;
+        // Newcomers are turned away from here on: the table is for the players counting down.
+        client.SetRoomFlags(isOpen: false, isVisible: null);
+        client.SetRoomProperties(new PropertyTable { [MatchCountdownKeys.TableOpens] = new CountdownStart(client.ServerTimestamp).Encode() });
     }
+
+    private static void StopCountdownAsMaster()
+    {
+        var client = RoomClient.Instance;
+        if (!client.InRoom || !client.IsMasterClient || TableOpensStart(client) is null)
+            return;
+        client.SetRoomProperties(new PropertyTable { [MatchCountdownKeys.TableOpens] = null });
+        client.SetRoomFlags(isOpen: true, isVisible: null);
+    }
+
+    private static CountdownStart? TableOpensStart(RoomClient client) =>
+        client.CurrentRoom?.CustomProperties.TryGetValue(MatchCountdownKeys.TableOpens, out var value) == true
+        && CountdownStart.TryDecode(value, out var start) ? start : null;
+
+    private static int ActivePlayers(RoomClient client) => client.PlayerList.Count(p => !p.IsInactive);
 
     private void ShowStarting(string text)
     {
@@ -149,12 +180,11 @@ public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
     private void FillRows()
     {
         SetShown(m_LobbyView?.startGame?.GameObject, false);
-        if (RoomClient.Instance.PlayerList.Count(p => !p.IsInactive) < 2)
-        {
-            // Alone again: no table to open.
-            StopCoroutine(StartRoutineName);
-            ShowStarting("");
-        }
+        // Alone again: no table to open, and the room takes newcomers again.
+        if (ActivePlayers(RoomClient.Instance) < 2)
+            StopCountdownAsMaster();
+        else
+            StartCountdownAsMaster();
         foreach (var row in playerLobbyViews)
             row.Reset();
         var others = 1;

@@ -60,6 +60,9 @@ public sealed class PrivateRoomUI : PhotonListener<PlayerStatus>
         SetShown(createBtn?.GameObject, true);
         if (codeText is not null)
             codeText.Value = "";
+        // A code typed for an earlier visit would stand in the way of the next one.
+        if (inputField is not null)
+            inputField.Value = "";
         if (waitingText is not null)
             waitingText.Value = "";
         PrivateRoomData.OnPrivateRoomName += StoreRoomName;
@@ -105,7 +108,10 @@ public sealed class PrivateRoomUI : PhotonListener<PlayerStatus>
                     StartGame();
                 break;
             case PlayerStatus.PHOTON_LOBBY_FAILED:
-                RoomJoinRefusal.Tell();
+                if (joinUI.Exists() && joinUI.ActiveInHierarchy && RoomClient.Instance.LastErrorCode == (short)Roulette.Contracts.Rooms.ErrorCode.RoomNotFound)
+                    NotificationController.Notify(NoSuchRoomMessage, false, 2);
+                else
+                    RoomJoinRefusal.Tell();
                 break;
         }
     }
@@ -122,19 +128,14 @@ public sealed class PrivateRoomUI : PhotonListener<PlayerStatus>
 
     public void OnClickJoinRoomPrivate()
     {
-        var typed = inputField?.Value ?? "";
-        if (typed.Length != roomCodeLength)
+        var typed = (inputField?.Value ?? "").Trim().ToUpperInvariant();
+        if (typed.Length != roomCodeLength || !typed.All(chars.Contains))
         {
             NotificationController.Notify(CodeLengthMessage, false, 2);
             return;
         }
-        // Every room the lobby lists now counts, not only the one listed last.
-        if (typed != codeTextToMatch && !RoomClient.Instance.RoomList.ContainsKey(typed))
-        {
-            NotificationController.Notify(NoSuchRoomMessage, false, 2);
-            return;
-        }
-        PhotonController?.JoinRoom(typed, PlayerStatus.LOBBY_ROOM);
+        // Private rooms are in no list, so the room service matches the code, within this wheel kind's lobby only.
+        PhotonController?.JoinPrivateRoom(typed, RoomClient.Instance.CurrentLobby?.Name ?? "");
     }
 
     public void StartGame()
@@ -172,7 +173,8 @@ public sealed class PrivateRoomUI : PhotonListener<PlayerStatus>
         if (shareBtn is not null)
             shareBtn.Interactable = true;
         var region = MyData.Region ?? RegionType.EUROPEAN;
-        PhotonController?.CreatePrivateRoom(code, RoomType.RANDOM, region, new RoomOptions { MaxPlayers = 2 });
+        // Hidden from every lobby list: only the code's holder can find the room.
+        PhotonController?.CreatePrivateRoom(code, RoomType.RANDOM, region, new RoomOptions { MaxPlayers = 2, IsVisible = false });
     }
 
     private void Waiting()

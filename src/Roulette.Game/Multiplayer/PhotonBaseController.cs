@@ -56,7 +56,7 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
         photonModel.playerStatus = playerStatus;
         Log.Info("connect to photon : " + playerStatus);
         photonModel.isReconnected = isReconnect;
-        if (RoomClient.Instance.Connect())
+        if (RoomConnect.Start(() => ShowLoading(false)))
             return;
         // The disconnection callback connects again when the status is worth it.
         Log.Info("disconnect");
@@ -99,6 +99,15 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
         var sent = RoomClient.Instance.JoinRoom(roomName ?? "");
         Log.Info((sent ? "True" : "False") + ", roomname : " + roomName);
         CheckSuccess(sent);
+    }
+
+    /// <summary>Joins a private room by its code; a room of another lobby is refused as not found.</summary>
+    public void JoinPrivateRoom(string code, string lobbyName)
+    {
+        Log.Info("JoinPrivateRoom");
+        ShowLoading(true);
+        photonModel.playerStatus = PlayerStatus.LOBBY_ROOM;
+        CheckSuccess(RoomClient.Instance.JoinRoom(code ?? "", lobbyName));
     }
 
     public void JoinOrCreate(string roomName, RoomType type, PlayerStatus playerStatus, RegionType regionType)

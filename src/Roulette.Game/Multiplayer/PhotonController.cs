@@ -1,5 +1,6 @@
 using Roulette.Contracts.Match;
 using Roulette.Engine;
+using Roulette.Engine.Routines;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
 using Roulette.Rooms.Client;
@@ -14,7 +15,12 @@ namespace Vendrix;
 public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
 {
     public const string AlreadyInLobbyMessage = "You are already inside the lobby.";
-    public const string ConnectErrorMessage = "Error connecting photon server! Try again!!";
+    public const string ConnectErrorMessage = "Could not connect to the game server. Try again.";
+
+    /// <summary>How long an open online screen waits before it tries the service again after a failed connection.</summary>
+    public const float RetrySeconds = 10f;
+
+    private const string RetryRoutineName = nameof(RetryWhileAScreenWaits);
     public const string DisconnectedMessage = "You got disconnected from server.";
     public const string RoomLostMessage = "The room was lost with its server.";
 
@@ -153,6 +159,9 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
         else if (cause == DisconnectCause.ServerNotReachable)
         {
             photonModel.connectionRetriesCnt = 0;
+            // Told once in plain words; the open online screen keeps trying by itself.
+            SceneController.NotificationGame(ConnectErrorMessage);
+            RetryLater();
         }
         else if (cause == DisconnectCause.ServerTimeout)
         {
@@ -179,5 +188,23 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
         }
         photonModel.connectionRetriesCnt = 0;
         SceneController.NotificationGame(ConnectErrorMessage);
+        RetryLater();
+    }
+
+    private void RetryLater()
+    {
+        StopCoroutine(RetryRoutineName);
+        StartCoroutine(RetryRoutineName, RetryWhileAScreenWaits(photonModel.playerStatus));
+    }
+
+    // Only while an online screen (lobby, private rooms, room) is open and nothing else has connected meanwhile.
+    private System.Collections.IEnumerator RetryWhileAScreenWaits(PlayerStatus status)
+    {
+        yield return new WaitForSeconds(RetrySeconds);
+        if (RoomClient.Instance.State == ClientState.Disconnected && PhotonListener<PlayerStatus>.Current is { IsActiveAndEnabled: true })
+        {
+            Log.Info("Trying the room service again");
+            ConnectToPhoton(status, false);
+        }
     }
 }

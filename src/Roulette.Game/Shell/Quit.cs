@@ -13,7 +13,11 @@ public sealed class Quit : Component
     {
         if (!Application.Input.GetKeyDown(scapeInput) || !toggledObj.Exists())
             return;
-        toggledObj.SetActive(!toggledObj.ActiveSelf);
+        var show = !toggledObj.ActiveSelf;
+        // The back key always reaches its screen, even past a waiting overlay that never ended.
+        if (show)
+            Notification.NotificationController.HideLoadingOverlays();
+        toggledObj.SetActive(show);
     }
 
     /// <summary>Bound to a button: quits the application.</summary>

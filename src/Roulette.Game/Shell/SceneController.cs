@@ -32,6 +32,9 @@ public sealed class SceneController : Component
 
     public static event Action<string>? OnUnloadSceneCompleted;
 
+    /// <summary>The player confirmed the log-out; raised before the preference store is emptied.</summary>
+    public static event Action? OnLoggingOut;
+
     protected override void Awake()
     {
         m_Instance = this;
@@ -100,6 +103,8 @@ public sealed class SceneController : Component
     /// <summary>Shows the notice screen with this text; a second notice replaces the first one's text.</summary>
     public static void NotificationGame(string str)
     {
+        // A waiting overlay sits above every scene: left up, it would hide the notice and its OK.
+        Notification.NotificationController.HideLoadingOverlays();
         SetShown(notificationScreenOriginal, true);
         if (notificationTextOriginal.Exists())
             notificationTextOriginal.Value = str ?? "";
@@ -111,6 +116,7 @@ public sealed class SceneController : Component
 
     public void YeslogoutClicked()
     {
+        OnLoggingOut?.Invoke();
         Application.Preferences.DeleteAll();
         SetShown(logoutScreen, false);
         LoadSceneAsync(Constants.LoginScene);
@@ -180,5 +186,6 @@ public sealed class SceneController : Component
         CurrentScene = "";
         OnNewLevelLoaded = null;
         OnUnloadSceneCompleted = null;
+        OnLoggingOut = null;
     }
 }

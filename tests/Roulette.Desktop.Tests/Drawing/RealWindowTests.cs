@@ -58,7 +58,9 @@ public sealed class RealWindowTests : IDisposable
             // Only now: while the program still sets its window up (creates, sizes, places and maps it), a move
             // made from outside is undone, and the window ends partly off the screen, out of the pointer's reach.
             WaitForFile(program, "ready.txt");
-            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", "^Roulette$").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            // Found by its title, which names the version.
+            var title = $"^Roulette {System.Text.RegularExpressions.Regex.Escape(Roulette.Desktop.Hosting.ProgramVersion.Text)}$";
+            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries));
             XDoTool(display, "windowmove", window, "0", "0");
             XDoTool(display, "windowsize", window, Width.ToString(), Height.ToString());
             while (Geometry(display, window) != (0, 0, Width, Height))

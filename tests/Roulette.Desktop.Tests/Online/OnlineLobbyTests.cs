@@ -98,6 +98,8 @@ public sealed class OnlineLobbyTests : IDisposable
             "waitfor codeText text ^[A-Z0-9]{6}$ timeout 60",
             "read codeText CODE",
             "click shareButton",
+            // In the room before the friend reads the code out: the service finds it only once it exists.
+            "waitfor waitingText text Waiting timeout 60",
             "write shared/code.txt ${CODE}",
             .. AtTheTable("ana", "ben"),
         ]);
@@ -108,8 +110,6 @@ public sealed class OnlineLobbyTests : IDisposable
             "click privateJoinButton",
             "waitfor Status text LOBBY$ timeout 60",
             "waitfile shared/code.txt CODE timeout 90",
-            // As a friend reads the code out, the lobby's list has heard of the new room.
-            "wait 2",
             "type codeInput ${CODE}",
             "click joinCodeButton",
             .. AtTheTable("ben", "ana"),

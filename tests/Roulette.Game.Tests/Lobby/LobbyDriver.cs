@@ -63,11 +63,11 @@ public sealed class LobbyDriver : IAsyncDisposable
     public Task<TestPlayer> OtherAsync(string nickName) => _game.OtherAsync(nickName);
 
     /// <summary>Another player who made a room in a lobby (the game's, unless told) and sits in it.</summary>
-    public async Task<TestPlayer> RoomMadeByAsync(string nickName, string room, int maxPlayers = 2, string? lobby = null)
+    public async Task<TestPlayer> RoomMadeByAsync(string nickName, string room, int maxPlayers = 2, string? lobby = null, bool isVisible = true)
     {
         var other = await OtherAsync(nickName);
         await other.InLobbyAsync(lobby ?? Lobby);
-        Assert.True(other.Client.CreateRoom(room, new RoomOptions { MaxPlayers = maxPlayers, PlayerTtlMs = 0, EmptyRoomTtlMs = 0 }));
+        Assert.True(other.Client.CreateRoom(room, new RoomOptions { MaxPlayers = maxPlayers, PlayerTtlMs = 0, EmptyRoomTtlMs = 0, IsVisible = isVisible }));
         await other.Until(() => other.Client.InRoom);
         return other;
     }

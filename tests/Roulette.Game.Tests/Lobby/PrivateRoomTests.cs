@@ -26,7 +26,7 @@ public sealed class PrivateRoomTests(RoomServerFixture fixture) : IClassFixture<
         await _lobby.Frames(() => LobbyDriver.Client.InRoom, "in the private room");
     }
 
-    /// <summary>Rooms that other players made under generated codes, in the order they were listed.</summary>
+    /// <summary>Private rooms that other players made under generated codes (hidden from the lists, as the game makes them).</summary>
     private async Task<string[]> OthersPrivateRoomsAsync(int count, string? lobby = null)
     {
         var codes = new string[count];
@@ -36,29 +36,36 @@ public sealed class PrivateRoomTests(RoomServerFixture fixture) : IClassFixture<
             do
                 codes[i] = PrivateRoomUI.GenerateRandomRoomCode(PrivateRoomUI.CodeLength);
             while (!codes[i].Any(char.IsAsciiLetter));
-            await _lobby.RoomMadeByAsync("friend" + i, codes[i], lobby: lobby);
+            await _lobby.RoomMadeByAsync("friend" + i, codes[i], lobby: lobby, isVisible: false);
         }
         return codes;
     }
 
-    private async Task JoinPanelListingAsync(params string[] codes)
+    private async Task JoinPanelAsync()
     {
         _lobby.OpenPrivateRooms();
         _lobby.App.Press("privateJoinButton");
-        await _lobby.Frames(() => LobbyDriver.Client.InLobby && codes.All(LobbyDriver.Client.RoomList.ContainsKey), "the rooms listed");
-        await _lobby.Frames(() => Screen.codeTextToMatch == codes[^1], "the last listed name stored");
+        await _lobby.Frames(() => LobbyDriver.Client.InLobby, "in the lobby");
+    }
+
+    /// <summary>A public room made after the rooms so far: once the watcher lists it, a listing of theirs would have come too.</summary>
+    private async Task ListedAfterAsync(TestPlayer watcher)
+    {
+        var marker = _lobby.Room("public");
+        await _lobby.RoomMadeByAsync("public", marker);
+        await _lobby.Frames(() => watcher.Client.RoomList.ContainsKey(marker), "a later public room listed");
     }
 
     [Fact]
-    public async Task CreatingMakesATwoPlayerRoomUnderTheShownCodeThatTheFriendsEntryStartsForBoth()
+    public async Task CreatingMakesAHiddenTwoPlayerRoomUnderTheShownCodeThatTheFriendsEntryStartsForBoth()
     {
         var watcher = await _lobby.WatcherAsync();
         await CreatedAsync();
-        await _lobby.Frames(() => watcher.Client.RoomList.ContainsKey(Code), "listed under its code");
+        await ListedAfterAsync(watcher);
 
         Assert.Matches("^[A-Z0-9]{6}$", Code);
         Assert.Equal(Code, LobbyDriver.Client.CurrentRoom!.Name);
-        Assert.Equal(2, watcher.Client.RoomList[Code].MaxPlayers);
+        Assert.False(watcher.Client.RoomList.ContainsKey(Code));
         Assert.True(Screen.shareBtn!.IsInteractable());
         Assert.Equal(PrivateRoomUI.WaitingMessage, _lobby.TextOf("waitingText").Value);
         Assert.False(_lobby.LoadingShown);
@@ -70,6 +77,7 @@ public sealed class PrivateRoomTests(RoomServerFixture fixture) : IClassFixture<
         await _lobby.Frames(() => _lobby.Scene == "EuropeanTable" && friend.ScenesLoaded.Count > 0, "both at the table");
 
         Assert.Equal(["EuropeanTable"], friend.ScenesLoaded);
+        Assert.Equal(2, friend.Client.CurrentRoom!.MaxPlayers);
         var creator = friend.Client.PlayerListOthers.Single();
         Assert.Equal(code, creator.CustomProperties[PrivateRoomUI.PrivateRoomCodeKey]);
         Assert.Equal("EUROPEAN", friend.Client.CurrentRoom!.CustomProperties["regionType"]);
@@ -104,15 +112,22 @@ public sealed class PrivateRoomTests(RoomServerFixture fixture) : IClassFixture<
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    public async Task ATypedCodeJoinsAnyRoomOfTheLatestList(int which)
+    [InlineData(0, "as shown")]
+    [InlineData(2, "as shown")]
+    [InlineData(1, "lower case")]
+    [InlineData(1, "spaced")]
+    public async Task ATypedCodeJoinsItsRoomInAnyLetterCase(int which, string typing)
     {
         var codes = await OthersPrivateRoomsAsync(3);
-        await JoinPanelListingAsync(codes);
+        await JoinPanelAsync();
+        var typed = typing switch
+        {
+            "lower case" => codes[which].ToLowerInvariant(),
+            "spaced" => " " + codes[which] + " ",
+            _ => codes[which],
+        };
 
-        _lobby.Type("codeInput", codes[which]);
+        _lobby.Type("codeInput", typed);
         _lobby.App.Press("joinCodeButton");
         await _lobby.Frames(() => LobbyDriver.Client.InRoom, "in the friend's room");
 
@@ -123,45 +138,64 @@ public sealed class PrivateRoomTests(RoomServerFixture fixture) : IClassFixture<
     }
 
     [Theory]
-    [InlineData("lower", PrivateRoomUI.NoSuchRoomMessage)]
     [InlineData("unknown", PrivateRoomUI.NoSuchRoomMessage)]
     [InlineData("otherWheel", PrivateRoomUI.NoSuchRoomMessage)]
     [InlineData("short", PrivateRoomUI.CodeLengthMessage)]
+    [InlineData("symbols", PrivateRoomUI.CodeLengthMessage)]
     [InlineData("empty", PrivateRoomUI.CodeLengthMessage)]
     public async Task AWrongCodeJoinsNothingAndSaysWhy(string kind, string message)
     {
         var codes = await OthersPrivateRoomsAsync(1);
         var american = (await OthersPrivateRoomsAsync(1, _lobby.OtherLobby))[0];
-        await JoinPanelListingAsync(codes);
+        await JoinPanelAsync();
         var typed = kind switch
         {
-            "lower" => codes[0].ToLowerInvariant(),
             "unknown" => Unlisted(codes[0], american),
             "otherWheel" => american,
             "short" => codes[0][..5],
+            "symbols" => codes[0][..5] + "-",
             _ => "",
         };
         _lobby.Type("codeInput", typed);
         _lobby.App.Press("joinCodeButton");
+        await _lobby.Frames(() => _lobby.Toasts.Count > 0, "the refusal told");
         await _lobby.Settle();
 
         Assert.False(LobbyDriver.Client.InRoom);
         Assert.True(LobbyDriver.Client.InLobby);
         Assert.Equal(message, _lobby.Toasts.Single());
+        Assert.False(_lobby.LoadingShown);
+    }
+
+    [Fact]
+    public async Task ThePublicLobbyNeverListsAPrivateRoom()
+    {
+        var codes = await OthersPrivateRoomsAsync(1);
+        var watcher = await _lobby.WatcherAsync();
+        await ListedAfterAsync(watcher);
+        await _lobby.OpenPublicLobbyAsync();
+        await _lobby.Frames(() => _lobby.Rows().ContainsKey(_lobby.Room("public")), "the public room in the game's list");
+
+        Assert.DoesNotContain(codes[0], _lobby.Rows().Keys);
+        Assert.DoesNotContain(codes[0], watcher.Client.RoomList.Keys);
     }
 
     [Fact]
     public async Task BackFromTheCreatePanelGivesTheRoomUp()
     {
-        var watcher = await _lobby.WatcherAsync();
         await CreatedAsync();
         var code = Code;
-        await _lobby.Frames(() => watcher.Client.RoomList.ContainsKey(code), "listed");
 
         _lobby.App.Press("privateRoomUIBackButton");
-        await _lobby.Frames(() => !LobbyDriver.Client.InRoom && !watcher.Client.RoomList.ContainsKey(code), "the room given up");
+        await _lobby.Frames(() => !LobbyDriver.Client.InRoom, "out of the room");
+        var friend = await _lobby.OtherAsync("friend");
+        await friend.InLobbyAsync(_lobby.Lobby);
+        friend.Client.JoinRoom(code);
+        await friend.Until(() => friend.Client.LastErrorCode != 0);
 
         Assert.True(_lobby.App.IsShown("publicPrivateRoom"));
+        Assert.False(friend.Client.InRoom);
+        Assert.Equal((short)Roulette.Contracts.Rooms.ErrorCode.RoomNotFound, friend.Client.LastErrorCode);
     }
 
     [Fact]
@@ -175,6 +209,19 @@ public sealed class PrivateRoomTests(RoomServerFixture fixture) : IClassFixture<
         Assert.Equal((true, true, false, false),
             (_lobby.App.IsShown("privateCreateButton"), _lobby.App.IsShown("privateJoinButton"), _lobby.App.IsShown("createUI"), _lobby.App.IsShown("joinUI")));
         Assert.Equal("", Code);
+    }
+
+    [Fact]
+    public async Task TheJoinPanelOpensWithAnEmptyCodeField()
+    {
+        await JoinPanelAsync();
+        _lobby.Type("codeInput", "ABC");
+        _lobby.App.Press("privateRoomUIBackButton");
+
+        _lobby.App.Press("privateRoomsButton");
+        _lobby.App.Press("privateJoinButton");
+
+        Assert.Equal("", Screen.inputField!.Value);
     }
 
     // Six characters of the alphabet that name none of the rooms.

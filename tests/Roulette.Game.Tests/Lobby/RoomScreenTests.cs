@@ -73,11 +73,12 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
     }
 
     [Fact]
-    public async Task EachShowingOfThePanelStartsAgainFromTwoPlayers()
+    public async Task EachShowingOfThePanelStartsAgainFromTwoPlayersAndAnEmptyName()
     {
         await _lobby.OpenPublicLobbyAsync();
         _lobby.App.Press("createRoomButton");
         _lobby.App.Press("players6Button");
+        _lobby.Type("roomNameInput", "Duel");
         Assert.Equal(6, Panel.roomOptions.MaxPlayers);
 
         _lobby.App.Press("closeCreateRoomButton");
@@ -85,6 +86,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
         _lobby.App.Press("createRoomButton");
 
         Assert.Equal(2, Panel.roomOptions.MaxPlayers);
+        Assert.Equal("", Panel.roomName!.Value);
         var faces = Panel.noOfPlayersBtn.Select(b => b.TargetGraphic!.Color == Palette.Gold).ToArray();
         Assert.Equal([true, false, false, false], faces);
     }
@@ -184,6 +186,50 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
     }
 
     [Fact]
+    public async Task TheCountdownClosesTheRoomToNewcomersUntilTheMasterIsAloneAgain()
+    {
+        var room = _lobby.Room("four");
+        await _lobby.OpenPublicLobbyAsync();
+        await CreateAsync(room, "players4Button");
+        var bob = await _lobby.OtherAsync("bob");
+        var carol = await _lobby.OtherAsync("carol");
+        await carol.InLobbyAsync(_lobby.Lobby);
+
+        bob.Client.JoinRoom(room);
+        await _lobby.Frames(() => _lobby.TextOf("startingText").Value.StartsWith("The table opens in", StringComparison.Ordinal), "the countdown");
+        await _lobby.Frames(() => LobbyDriver.Client.CurrentRoom!.IsOpen == false, "the room closed");
+        carol.Client.JoinRoom(room);
+        await carol.Until(() => carol.Client.LastErrorCode != 0);
+        Assert.Equal((short)Roulette.Contracts.Rooms.ErrorCode.RoomClosed, carol.Client.LastErrorCode);
+        Assert.True(bob.Client.CurrentRoom!.CustomProperties.ContainsKey(Roulette.Contracts.Match.MatchCountdownKeys.TableOpens));
+
+        bob.Client.LeaveRoom();
+        await _lobby.Frames(() => LobbyDriver.Client.CurrentRoom!.IsOpen && _lobby.TextOf("startingText").Value.Length == 0, "open again, no countdown");
+        Assert.False(LobbyDriver.Client.CurrentRoom!.CustomProperties.ContainsKey(Roulette.Contracts.Match.MatchCountdownKeys.TableOpens));
+        carol.Client.JoinRoom(room);
+        await carol.Until(() => carol.Client.InRoom);
+    }
+
+    [Fact]
+    public async Task EveryMemberSeesTheMastersCountdownToTheTable()
+    {
+        var room = _lobby.Room("theirs");
+        var ann = await _lobby.RoomMadeByAsync("ann", room, maxPlayers: 4);
+        await _lobby.OpenPublicLobbyAsync();
+        PhotonBaseController.Instance!.JoinRoom(room, PlayerStatus.LOBBY_ROOM);
+        await _lobby.Frames(() => _lobby.App.IsShown("roomScreen"), "in Ann's room");
+        Assert.False(LobbyDriver.Client.IsMasterClient);
+
+        // Ann's game writes the start as the master; two seconds of it have passed.
+        ann.Client.SetRoomProperties(new() { [Roulette.Contracts.Match.MatchCountdownKeys.TableOpens] = ann.Client.ServerTimestamp - 2000 });
+        await _lobby.Frames(() => _lobby.TextOf("startingText").Value.Length > 0, "the countdown shown");
+
+        var shown = _lobby.TextOf("startingText").Value;
+        Assert.Matches("^The table opens in ([89]|10) s$", shown);
+        Assert.True(LobbyDriver.Client.CurrentRoom!.IsOpen, "only the master closes the room");
+    }
+
+    [Fact]
     public async Task AnAmericanRoomStartsTheAmericanTable()
     {
         await _lobby.OpenPublicLobbyAsync();
@@ -219,11 +265,12 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
     }
 
     [Fact]
-    public async Task PlayersWithoutAnAccountNameGetDistinctNamesFromTheService()
+    public async Task PlayersOfAccountsWithOneNameGetDistinctNamesFromTheService()
     {
-        var room = _lobby.Room("nameless");
-        LobbyDriver.Client.NickName = "";
-        var other = await _lobby.RoomMadeByAsync("", room);
+        var room = _lobby.Room("namesakes");
+        var name = "Sam " + Guid.NewGuid().ToString("N")[..6];
+        LobbyDriver.Client.NickName = name;
+        var other = await _lobby.RoomMadeByAsync(name, room);
         await _lobby.OpenPublicLobbyAsync();
         await _lobby.Frames(() => _lobby.Rows().ContainsKey(room), "listed");
 
@@ -232,8 +279,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
 
         var rows = _lobby.PlayerRows();
         Assert.Equal([LobbyDriver.Client.NickName, other.Client.NickName], rows);
-        Assert.All(rows, name => Assert.StartsWith("Player ", name, StringComparison.Ordinal));
-        Assert.NotEqual(rows[0], rows[1]);
+        Assert.Equal([name, name + " 2"], rows.Order(StringComparer.Ordinal));
         var chatRows = _lobby.Find<LobbyRoomController>().ChatRows.Take(2).ToList();
         Assert.Equal((rows[0], false), (chatRows[0].playerName, chatRows[0].privateChat is not null));
         Assert.Equal(rows[1], chatRows[1].privateChat!.photonPlayerID);

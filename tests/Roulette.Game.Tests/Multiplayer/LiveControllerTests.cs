@@ -142,6 +142,38 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
         Assert.Equal(DisconnectCause.ServerNotReachable, Client.LastDisconnectCause);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task AfterAFailedConnectionAnOpenOnlineScreenTriesAgainByItselfOnceTheServerIsBack(bool screenOpen)
+    {
+        var address = Client.ServerAddress;
+        Client.ServerAddress = new Uri($"http://127.0.0.1:{RoomServer.FreePort()}");
+        Controller.ConnectToPhoton(PlayerStatus.PHOTON_LOBBY, false);
+        await Frames(() => Notice.Length > 0);
+        Assert.Equal(PhotonController.ConnectErrorMessage, Notice);
+        Assert.Equal(ClientState.Disconnected, Client.State);
+
+        // The server is back; the player closed the screen, or left it open.
+        Client.ServerAddress = address;
+        if (!screenOpen)
+            Status.Enabled = false;
+        App.Run(PhotonController.RetrySeconds - 1);
+        Assert.Equal(ClientState.Disconnected, Client.State);
+        App.Run(1.5f);
+
+        if (screenOpen)
+        {
+            await Frames(() => Status.Got.Contains(PlayerStatus.PHOTON_LOBBY));
+            Assert.True(Client.InLobby);
+        }
+        else
+        {
+            await _game.Settle(30);
+            Assert.Equal(ClientState.Disconnected, Client.State);
+        }
+    }
+
     [Fact]
     public async Task LeavingTheConnectionAtTheTableGoesHome()
     {

@@ -107,7 +107,7 @@ public sealed class PhotonControllerTests
 
     [Theory]
     [InlineData(DisconnectCause.ServerTimeout, false, PhotonController.DisconnectedMessage, 3)]
-    [InlineData(DisconnectCause.ServerNotReachable, false, "", 0)]
+    [InlineData(DisconnectCause.ServerNotReachable, false, PhotonController.ConnectErrorMessage, 0)]
     [InlineData(DisconnectCause.DisconnectByClient, true, "", 3)]
     [InlineData(DisconnectCause.Kicked, true, "", 3)]
     public void AnOrdinaryDropTellsThePlayerOrGoesHome(DisconnectCause cause, bool goesHome, string notice, int retriesAfter)

@@ -190,6 +190,26 @@ public sealed class SceneControllerTests
         Assert.False(app.Host.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("notice")]
+    [InlineData("back key")]
+    public void NeitherANoticeNorTheQuitScreenIsLeftUnderAWaitingOverlay(string what)
+    {
+        var app = AppDriver.StartedIn(Constants.HomeScene);
+        Notification.NotificationController.ShowLoading(true, "");
+        Notification.NotificationController.ShowTransparentLoading(true, "");
+        Notification.NotificationController.ShowLoading(true, "");
+
+        if (what == "notice")
+            SceneController.NotificationGame("The game server is not reachable");
+        else
+            PressBack(app);
+
+        Assert.True(app.IsShown(what == "notice" ? "notificationScreen" : "quitScreen"));
+        Assert.False(app.IsShown("loadingPopup"));
+        Assert.False(app.IsShown("transparentLoader"));
+    }
+
     private static void PressBack(AppDriver app)
     {
         app.Host.Input.PressKey(Key.Escape);

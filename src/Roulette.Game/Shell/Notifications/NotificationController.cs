@@ -116,6 +116,17 @@ public sealed class NotificationController : Component
             service.loadingPopup.SetActive(show);
     }
 
+    /// <summary>Takes both loading overlays down (a notice or the quit screen must not sit under them).</summary>
+    public static void HideLoadingOverlays()
+    {
+        if (Service() is not { } service)
+            return;
+        if (service.loadingPopup.Exists())
+            service.loadingPopup.SetActive(false);
+        if (service.transparentLoader.Exists())
+            service.transparentLoader.SetActive(false);
+    }
+
     public static void ShowTransparentLoading(bool show, string? msg)
     {
         if (Service() is not { } service)
