@@ -101,6 +101,7 @@ public sealed class GameApp
             {
                 SceneController = ShellScreens.Build();
                 NotificationLayer.Build(Host.Resources);
+                Shell.LogViewer.LogViewerBuilder.Build(text => IClipboard.Default.SetText(text));
                 var web = new GameObject("WebHelpers");
                 web.AddComponent<WebHelpers>();
                 web.AddComponent<DoNotDestroy>();
@@ -138,6 +139,9 @@ public sealed class GameApp
         Lobby.PrivateRoomData.ResetStatics();
         Vendrix.Controller.Home.LobbyRoomListController.ResetStatics();
         OlderPath.OlderPathStatics.Reset();
+        Shell.LogViewer.LogBuffer.Clear();
+        // A field of the old host must not keep the keys from the new one.
+        Engine.UI.InputField.ClearFocus();
         // The table's component slots and the process-wide table settings; the round itself lives in TableState.
         BetSpace.ClearBetPlacedListeners();
         ResultManager.Instance = null;

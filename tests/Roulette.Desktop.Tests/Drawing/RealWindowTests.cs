@@ -111,12 +111,11 @@ public sealed class RealWindowTests : IDisposable
     public void TheShareButtonPutsTheInvitationOnTheWindowsClipboard()
     {
         using var display = XvfbDisplay.Start(Width, Height);
-        using var server = new Accounts.ServerProcess(_dir.FullName);
+        using var server = new Accounts.ServerProcess(_dir.FullName, "--Otp:Delivery=answer");
         File.WriteAllLines(Path.Combine(_dir.FullName, "share.txt"),
         [
-            "waitfor regionScreen timeout 60",
-            "click europeanButton",
-            "click onlineButton",
+            // The rooms know a player by the ticket of a real account.
+            .. Online.OnlineScripts.ToOnlineTables("Ana"),
             "click privateRoomsButton",
             "click privateCreateButton",
             "waitfor codeText text ^[A-Z0-9]{6}$ timeout 60",
@@ -128,7 +127,7 @@ public sealed class RealWindowTests : IDisposable
             "waitfile read.txt READ timeout 60",
             "quit",
         ]);
-        using var program = StartProgram(display, ["--scene", "Home", "--script", "share.txt"],
+        using var program = StartProgram(display, ["--script", "share.txt"],
             new Dictionary<string, string> { ["ROULETTE_ACCOUNTS_URL"] = server.Origin, ["ROULETTE_ROOMS_URL"] = server.RoomsOrigin });
         try
         {
