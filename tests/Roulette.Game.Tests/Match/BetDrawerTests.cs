@@ -1,6 +1,8 @@
 using Roulette.Engine.UI;
 using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Table;
+using Roulette.Game.Table.Racetrack;
 using Roulette.Game.Table.Round;
 using Roulette.Game.Tests.Table.Round;
 using Vendrix;
@@ -60,6 +62,29 @@ public sealed class BetDrawerTests(RoomServerFixture fixture) : IClassFixture<Ro
         await match.PhaseAsync(Roulette.Contracts.Match.MatchPhase.Betting, 2);
         await match.Settle();
         Assert.Empty(MatchDriver.BetRows(drawer));
+    }
+
+    [Fact]
+    public async Task ACallBetGoesToTheRoomAsOneLayoutOnSpacesOfItsCloth()
+    {
+        await using var match = new MatchDriver(fixture);
+        TableSettings.CountdownSeconds = 5;
+        await match.RoomWithOpponentAsync();
+        await match.AtTableAsync();
+        await match.BettingOpenAsync();
+        match.App.Press("chip5");
+
+        Assert.Equal(BetRefusal.None, match.Find<RacetrackPanel>().PlaceCallBet(CallBet.Voisins));
+
+        // The room relays only a layout it took, so the opponent hearing it shows the room kept these stakes.
+        await match.Frames(() => LastLayout(match) is not null, "the call bet's layout");
+        await match.Settle();
+        var layout = Assert.Single(match.FromGame(RaiseEventType.STAKE_LAYOUT));
+        Assert.True(Roulette.Contracts.Match.StakeLayoutPayload.TryDecode(layout.Payload, out var sent));
+        var expected = CallBets.Layout(CallBet.Voisins).OrderBy(s => s.SpaceId).ToList();
+        Assert.Equal(expected.Select(s => s.SpaceId), sent.Spaces);
+        Assert.Equal(expected.Select(s => 5f * s.Chips), sent.Stakes);
+        Assert.Equal(["Player1 :Bet : 45.00"], MatchDriver.BetRows(match.Find<MultiplayerBetUI>()));
     }
 
     private static Roulette.Contracts.Match.StakeLayoutPayload? LastLayout(MatchDriver match) =>
