@@ -23,7 +23,10 @@ public static class MatchEventCodes
     /// <summary>Named in the game's code table; nothing sends or handles it.</summary>
     public const byte BothPlayerHasBet = 38;
 
-    /// <summary>A player's spin countdown ended. Payload: <see cref="WinningNumberPayload"/>.</summary>
+    /// <summary>
+    /// The spin ended: the room's winning number. Payload: <see cref="WinningNumberPayload"/>. In a match room only the
+    /// room sends it (sender actor 0), after writing the salt of the round's commitment; a member's is refused.
+    /// </summary>
     public const byte OnWheelTimerComplete = 39;
 
     /// <summary>The master client counted one <see cref="ApplyBet"/> per player and at least one had bets: spin. No payload.</summary>
@@ -43,4 +46,10 @@ public static class MatchEventCodes
 
     /// <summary>A player ran out of money; sent to the other players only. No payload.</summary>
     public const byte OpponentDoesNotHaveBalance = 45;
+
+    /// <summary>
+    /// A player's stakes on the table, all of them, replacing its previous layout. Payload: <see cref="StakeLayoutPayload"/>.
+    /// Taken only in a betting phase; the room keeps each player's latest and freezes them when betting closes.
+    /// </summary>
+    public const byte StakeLayout = 46;
 }

@@ -1,7 +1,9 @@
 using Microsoft.Extensions.Options;
+using Roulette.Contracts.Match;
 using Roulette.Contracts.Rooms;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 using Roulette.Contracts.Values;
+using Roulette.Rooms.Match;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
 
@@ -29,6 +31,8 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
     private string _scene = "";
     private DateTimeOffset? _emptySince;
     private IGrainTimer? _sweeper;
+    private MatchRound? _round;
+    private IGrainTimer? _roundTimer;
 
     private string Name => this.GetPrimaryKeyString();
 
@@ -72,6 +76,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         else
             RemoveMember(member);
         SendToActive(RoomCallbacks.PlayerLeft, new PlayerLeftEvent { ActorNumber = member.ActorNumber, BecameInactive = staysInactive });
+        ApplyRound(_round?.Left(member.ActorNumber, ActiveActors));
         if (_master == member.ActorNumber)
             HandMasterOn();
         if (ActiveCount == 0)
@@ -91,6 +96,8 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         var member = FindActive(connectionId);
         if (member is null)
             return (int)ErrorCode.NotInRoom;
+        if (IsMatch && Match.MatchRooms.TouchesRoomOwned(properties.Keys))
+            return (int)ErrorCode.NotAllowed;
         if (expected is not null && !TypedEquality.Matches(expected, _properties))
             return (int)ErrorCode.PropertiesMismatch;
         var merged = Merge(_properties, properties);
@@ -150,7 +157,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         var sender = FindActive(connectionId);
         if (sender is null)
             return Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.NotInRoom);
-        if (Rules.RouletteEventShapes.Check(code, payload, _properties) is { } refusal)
+        if ((Rules.RouletteEventShapes.Check(code, payload, _properties) ?? _round?.Check(sender.ActorNumber, code, payload)) is { } refusal)
             return Refuse(connectionId, RoomHubMethods.RaiseEvent, refusal);
         if ((EventCaching)caching == EventCaching.RemoveFromRoomCache)
         {
@@ -173,6 +180,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
                 SendToActive(RoomCallbacks.EventReceived, message, except: sender);
                 break;
         }
+        HearRound(sender.ActorNumber, code);
         return Task.CompletedTask;
     }
 
@@ -208,6 +216,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         var now = clock.Now;
         if (ActiveCount > 0)
             activity.Touch();
+        ApplyRound(_round?.Advance());
         foreach (var gone in _members.Values.Where(m => !m.IsActive && m.InactiveUntil <= now).ToList())
         {
             RemoveMember(gone);
@@ -238,6 +247,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         _master = 0;
         _scene = "";
         _emptySince = null;
+        _round = IsMatch ? new MatchRound(clock, MatchTimings.From(creation.Properties, options.Value.Match)!, MatchWheel.PocketCount(creation.Properties)) : null;
         _sweeper ??= this.RegisterGrainTimer(Sweep, new GrainTimerCreationOptions(TimeSpan.FromSeconds(1), TimeSpan.FromSeconds(1)) { KeepAlive = true });
         await AddMember(member, created: true);
         return 0;
@@ -298,6 +308,9 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         _backlog.Clear();
         _sweeper?.Dispose();
         _sweeper = null;
+        _round = null;
+        _roundTimer?.Dispose();
+        _roundTimer = null;
         await Lobbies.Get(GrainFactory, _settings.LobbyName).Remove(Name);
         DeactivateOnIdle();
     }
@@ -369,6 +382,57 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
 
     private RoomMember? FindActive(string connectionId) =>
         _exists ? _members.Values.FirstOrDefault(m => m.ConnectionId == connectionId) : null;
+
+    private int[] ActiveActors => [.. _members.Values.Where(m => m.IsActive).Select(m => m.ActorNumber)];
+
+    // What the round takes from the events it relays: a table that is ready, a player back with money.
+    private void HearRound(int actor, byte code)
+    {
+        if (_round is null)
+            return;
+        if (code == MatchEventCodes.AcknowledgeSceneLoad)
+            ApplyRound(_round.Acknowledge(actor, ActiveActors));
+        else if (code == MatchEventCodes.CheckBalance)
+            ApplyRound(_round.Refilled(actor));
+    }
+
+    // The round's move goes out as the room's own (actor 0): its properties first, so that the salt is there
+    // when the number arrives; then its timer is set for the end of the new phase.
+    private void ApplyRound(MatchStep? step)
+    {
+        if (step is null || _round is null)
+            return;
+        _properties = Merge(_properties, step.Changed);
+        SendToActive(RoomCallbacks.RoomPropertiesChanged, new RoomPropertiesChangedEvent { Changed = new Dictionary<string, object?>(step.Changed, StringComparer.Ordinal), SenderActorNumber = 0 });
+        if (step.WinningNumber is { } number)
+            SendToActive(RoomCallbacks.EventReceived, new RoomEventReceived { Code = MatchEventCodes.OnWheelTimerComplete, Payload = new WinningNumberPayload(number).Encode(), SenderActorNumber = 0, ServerTime = clock.Timestamp });
+        ScheduleRound();
+    }
+
+    private void ScheduleRound()
+    {
+        if (_round is null)
+            return;
+        // A little past the end, so that the room's clock has surely reached it when the timer fires.
+        var due = _round.PhaseEnd - clock.Now + TimeSpan.FromMilliseconds(5);
+        if (due < TimeSpan.Zero)
+            due = TimeSpan.Zero;
+        if (_roundTimer is null)
+            _roundTimer = this.RegisterGrainTimer(OnRoundTimer, new GrainTimerCreationOptions(due, Timeout.InfiniteTimeSpan) { KeepAlive = true });
+        else
+            _roundTimer.Change(due, Timeout.InfiniteTimeSpan);
+    }
+
+    private Task OnRoundTimer()
+    {
+        if (_round?.Advance() is { } step)
+            ApplyRound(step);
+        else
+            ScheduleRound();
+        return Task.CompletedTask;
+    }
+
+    private bool IsMatch => Match.MatchRooms.IsMatchLobby(_settings.LobbyName);
 
     private int ActiveCount => _members.Values.Count(m => m.IsActive);
 

@@ -174,7 +174,7 @@ internal sealed partial class RoomsHub(
     public async Task CreateRoom(CreateRoomRequest request)
     {
         var session = Session;
-        if (!AdmitJoin(session, nameof(CreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName))
+        if (!AdmitCreate(session, nameof(CreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName))
             return;
         var name = request!.RoomName.Length > 0 ? request.RoomName : NewRoomName();
         var code = await Enter(session, name, (room, member) => room.Create(member, Creation(request.Settings, request.LobbyName)));
@@ -193,7 +193,7 @@ internal sealed partial class RoomsHub(
     public async Task JoinOrCreateRoom(JoinOrCreateRoomRequest request)
     {
         var session = Session;
-        if (!AdmitJoin(session, nameof(JoinOrCreateRoom), request?.RoomName, allowEmpty: false, request?.Settings, request?.LobbyName))
+        if (!AdmitCreate(session, nameof(JoinOrCreateRoom), request?.RoomName, allowEmpty: false, request?.Settings, request?.LobbyName))
             return;
         var code = await Enter(session, request!.RoomName, (room, member) => room.JoinOrCreate(member, Creation(request.Settings, request.LobbyName)));
         await Joined(session, nameof(JoinOrCreateRoom), request.RoomName, code);
@@ -212,7 +212,7 @@ internal sealed partial class RoomsHub(
     public async Task JoinRandomOrCreateRoom(JoinRandomOrCreateRoomRequest request)
     {
         var session = Session;
-        if (!AdmitJoin(session, nameof(JoinRandomOrCreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName)
+        if (!AdmitCreate(session, nameof(JoinRandomOrCreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName)
             || Fail(session, nameof(JoinRandomOrCreateRoom), Checks.Table(request!.ExpectedProperties)))
             return;
         var (name, code) = await JoinFirstMatch(session, request.LobbyName, request.ExpectedProperties, request.ExpectedMaxPlayers);
@@ -324,6 +324,11 @@ internal sealed partial class RoomsHub(
         Admit(session, operation)
         && !Fail(session, operation, session.RoomName is not null ? ErrorCode.AlreadyInRoom : null)
         && !Fail(session, operation, Checks.Name(roomName, allowEmpty) ?? Checks.Name(lobbyName, allowEmpty: true) ?? Checks.Settings(settings));
+
+    // A room that may be created here: a match room also names its lobby's wheel exactly.
+    private bool AdmitCreate(Session session, string operation, string? roomName, bool allowEmpty, RoomSettings? settings, string? lobbyName) =>
+        AdmitJoin(session, operation, roomName, allowEmpty, settings, lobbyName)
+        && !Fail(session, operation, Match.MatchRooms.CheckCreation(lobbyName, settings!.CustomProperties, _options.Match));
 
     private async Task<(string Name, int Code)> JoinFirstMatch(Session session, string lobbyName, Dictionary<string, object?>? expected, int expectedMaxPlayers)
     {

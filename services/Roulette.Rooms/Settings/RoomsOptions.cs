@@ -17,4 +17,5 @@ public sealed class RoomsOptions
     /// <summary>How long the chat ticket given at connect stays good: longer than any sitting, as a ticket is not renewed.</summary>
     public TimeSpan ChatTicketLifetime { get; set; } = TimeSpan.FromHours(12);
     public RoomsLimits Limits { get; set; } = new();
+    public MatchOptions Match { get; set; } = new();
 }

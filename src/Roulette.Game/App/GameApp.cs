@@ -61,6 +61,7 @@ public sealed class GameApp
         host.AddTicker(new RoomClientPump(host.Scenes));
         RoomClient.Instance.ServerAddress = RoomServiceSettings.Address();
         RoomSceneSync.Attach(host.Scenes);
+        PhotonBaseModel.RoomCountdowns = MatchTableBuilder.RoomCountdowns;
         // The shell's log-out screen ends the session; the accounts know how.
         SceneController.OnLoggingOut += PlayerTicketApi.LogOut;
         return Current = new GameApp(host);
@@ -156,6 +157,7 @@ public sealed class GameApp
         AudioManager.MusicVolume = 1.0f;
         AudioManager.SoundVolume = 1.0f;
         TableSettings.Reset();
+        PhotonBaseModel.RoomCountdowns = MatchTableBuilder.RoomCountdowns;
         CountdownPhotonTimer.ResetServerTimestamp();
         AvatarInfo.totalTime = 0;
         BallManager.instance = null;

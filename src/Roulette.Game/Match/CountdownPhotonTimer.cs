@@ -106,6 +106,20 @@ public sealed class CountdownPhotonTimer : Component, IRoomCallbacks
         return true;
     }
 
+    /// <summary>
+    /// Counts down a phase the room runs: <paramref name="seconds"/> from the server timestamp <paramref name="start"/>,
+    /// written by the room itself, so this timer writes nothing. A phase already over ends at once.
+    /// </summary>
+    public void Follow(int start, float seconds)
+    {
+        startTime = start;
+        Countdown = seconds;
+        if (TimeRemaining() > 0)
+            isTimerRunning = true;
+        else
+            OnTimerEnd();
+    }
+
     /// <summary>Stops counting without ending: nothing is raised.</summary>
     public void StopTimer() => isTimerRunning = false;
 

@@ -1,8 +1,14 @@
 using System.Collections;
 using Roulette.Contracts.Match;
 using Roulette.Engine;
+using Roulette.Engine.Routines;
+using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.PlayMode;
+using Notification;
+using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Chips;
+using Roulette.Game.Table.Round;
 using Roulette.Game.Table.Wheels;
 using Roulette.Rooms.Client;
 using Vendrix;
@@ -11,38 +17,56 @@ using Vendrix.TileController;
 namespace Roulette.Game.Match;
 
 /// <summary>
-/// The match controller of a table scene. Online, it plays the same part on every player's device;
-/// players coordinate only by room events, and the decisions that must be taken once (all ready,
-/// betting over, spin or not, next round) are taken by the master client, which counts one event
-/// per player in the room. At a solo table it hides the countdowns and stays idle.
+/// The match controller of a table scene. Online, the room runs the round on its own clock and this controller
+/// follows it: every phase the room publishes (match start, betting, spin, result, score board) shows the same
+/// second on every table; betting closes when the room's betting phase ends; the winning number is the room's,
+/// checked against the commitment the room published before the bets. It tells the room only what is this
+/// player's: its table is ready, its stakes, that it ran out of money and that it refilled. At a solo table it
+/// hides the countdowns and stays idle.
 /// </summary>
-public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameManager
+public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameManager, IRoomCallbacks
 {
+    /// <summary>The warning shown when a winning number does not match its round's commitment.</summary>
+    public const string UnverifiedMessage = "The winning number could not be verified.";
+
     public static event Action<IGameManager>? OnInit
     {
         add => GameManagerEvents.OnInit += value;
         remove => GameManagerEvents.OnInit -= value;
     }
 
-    public List<bool> hasBetList = [];
     private GamePlayView? m_View;
     public Wheel? wheel;
     public BetPool? pool;
-    public int sceneLoaded;
-    public int p_playerBetApply;
-    public int p_playerRoundEnd;
+
+    /// <summary>The drawer listing every player's stakes of the round.</summary>
+    public MultiplayerBetUI? betDrawer;
+
+    /// <summary>Where the result's check is shown: "verified" with the round id, or the warning.</summary>
+    public Engine.UI.Text? verifiedMark;
 
     // Whether this spin's winning number has reached the wheel.
     private bool _numberTaken;
+    private bool _listening;
+    private TableState? _state;
+    private (string Phase, int Round, int Start) _followed;
+    private StakeLayoutPayload _sentLayout = StakeLayoutPayload.Empty;
 
     public GamePlayView? View => m_View;
+
+    /// <summary>The room's phase this table shows, or null before the match starts.</summary>
+    public string? Phase => _followed.Phase;
+
+    /// <summary>The round this table is in (0 before the first betting phase).</summary>
+    public int Round => _followed.Round;
+
+    /// <summary>Whether the last winning number matched its round's commitment; null before the first.</summary>
+    public bool? LastNumberVerified { get; private set; }
 
     /// <summary>Drops every handler of <see cref="OnInit"/>: a fresh app must not call panels of an abandoned one.</summary>
     internal static void ClearInitListeners() => GameManagerEvents.ClearListeners();
 
     private static RoomClient Client => RoomClient.Instance;
-
-    private static int PlayerCount => Client.PlayerList.Count;
 
     // The table scene follows the game type, so this is the wheel every table of this room turns.
     private static int TablePockets => MyData.gametype == MyData.AmericanGameType ? MatchWheel.AmericanPockets : MatchWheel.EuropeanPockets;
@@ -60,16 +84,43 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         m_View.spinTimer?.GameObject.SetActive(online);
     }
 
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        if (MyData.isSolo)
+            return;
+        Client.AddCallbackTarget(this);
+        _listening = true;
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        if (_state is not null)
+            _state.Changed -= SendStakes;
+        _state = null;
+        if (!_listening)
+            return;
+        Client.RemoveCallbackTarget(this);
+        _listening = false;
+    }
+
     // Acknowledged once the scene is complete: by then the master client has told the room which
     // scene it loaded, so the acknowledgement reaches the others after that news and is kept for
-    // their table while it loads.
+    // their table while it loads. The room starts the match when every player's table is ready.
     protected override void Start()
     {
         if (MyData.isSolo || !Client.InRoom)
             return;
-        // A player who joined now would miss the counts every decision of the match rests on.
+        _state = TableState.Current;
+        if (_state is not null)
+            _state.Changed += SendStakes;
+        // A player who joined now would come to a match it cannot catch up with.
         Client.SetRoomFlags(isOpen: false, isVisible: null);
+        // No chip before the room opens betting: the room would not count it.
+        CloseBetting();
         RaiseEvent(RaiseEventType.ACKNOWLEDGE_SCENE_LOAD, ReceiverGroup.All, null);
+        FollowRoom();
     }
 
     public override void OnPhotonEventExecuted(PlayerStatus data)
@@ -87,51 +138,25 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         }
     }
 
+    public void OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged)
+    {
+        if (propertiesThatChanged.ContainsKey(MatchRoundProperties.Phase) || propertiesThatChanged.ContainsKey(MatchRoundProperties.PhaseStart))
+            FollowRoom();
+    }
+
     protected override void OnRaiseEventReceived(RoomEvent photonEvent)
     {
         base.OnRaiseEventReceived(photonEvent);
         switch (raiseEventType)
         {
-            case RaiseEventType.ACKNOWLEDGE_SCENE_LOAD:
-                Log.Info(" ACKNOWLEDGE_SCENE_LOAD ");
-                BothPlayerSceneLoaded();
-                break;
-            case RaiseEventType.START_BET_TIMER:
-                Log.Info(" START_BET_TIMER ");
-                m_View?.startingCountDowm?.GameObject.SetActive(false);
-                m_View?.betTimer?.GameObject.SetActive(true);
-                m_View?.betTimer?.Show(true);
-                break;
-            case RaiseEventType.ON_BET_TIMER_COMPLETE:
-                var hasBets = pool is not null && pool.GetPoolListCount() > 0;
-                Log.Info(" ON_BET_TIMER_COMPLETE " + (hasBets ? "True" : "False"));
-                m_View?.startingCountDowm?.GameObject.SetActive(false);
-                ApplyBet(hasBets);
-                break;
             case RaiseEventType.ON_WHEEL_TIMER_COMPLETE:
                 Log.Info(" ON_WHEEL_TIMER_COMPLETE ");
                 OnWheelTimerComplete(photonEvent);
                 m_View?.spinTimer?.Show(false);
                 break;
-            case RaiseEventType.BOTH_PLAYER_APPLY_BET:
-                Log.Info(" BOTH_PLAYER_APPLYBET ");
-                BOTH_PLAYER_APPLY_BET();
-                break;
-            case RaiseEventType.APPLY_BET:
-                Log.Info(" APPLY_BET ");
-                OnPlayerApplyBet(photonEvent.Payload);
-                break;
-            case RaiseEventType.COUNT_DOWN:
-                Log.Info(" COUNT_DOWN ");
-                m_View?.startingCountDowm?.Show(true);
-                break;
-            case RaiseEventType.CHECK_BALANCE:
-                Log.Info(" CHECK_BALANCE ");
-                RoundEnd();
-                break;
-            case RaiseEventType.ROUND_END:
-                Log.Info(" ROUND_END ");
-                StartGameToBetRaiseEvent();
+            case RaiseEventType.STAKE_LAYOUT:
+                if (photonEvent.SenderActorNumber != Client.LocalPlayer?.ActorNumber && StakeLayoutPayload.TryDecode(photonEvent.Payload, out var layout))
+                    betDrawer?.OnStakeLayout(photonEvent.SenderActorNumber, layout);
                 break;
             case RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE:
                 Log.Info(" OPPONENT_DOES_NOT_HAVE_BALANCE ");
@@ -140,45 +165,49 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         }
     }
 
+    /// <summary>
+    /// A countdown shown here reached zero. The room ends its phase at that same moment and says what comes
+    /// next; the end of betting closes this table's bets at once, so no chip lands after "no more bets".
+    /// </summary>
     public void OnCountdownCompleted(CountDownType CountdownType)
     {
-        switch (CountdownType)
-        {
-            case CountDownType.BET_TIMER:
-                if (Client.IsMasterClient)
-                    RaiseEvent(RaiseEventType.ON_BET_TIMER_COMPLETE, ReceiverGroup.All, null);
-                break;
-            case CountDownType.SPIN_TIMER:
-                RaiseEvent(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, ReceiverGroup.All, new WinningNumberPayload(Application.Random.Range(0, TablePockets)).Encode());
-                break;
-            case CountDownType.COUNT_DOWN:
-                StartGameToBetRaiseEvent();
-                break;
-        }
+        Log.Info("Countdown over: " + CountdownType);
+        if (CountdownType == CountDownType.BET_TIMER)
+            CloseBetting();
     }
 
-    public void ApplyBet(bool hasBet) => RaiseEvent(RaiseEventType.APPLY_BET, ReceiverGroup.All, new ApplyBetPayload(hasBet).Encode());
+    /// <summary>
+    /// Sends this player's stakes to the room as one layout replacing the last (none when <paramref name="hasBet"/> is
+    /// false), while betting is open and only when they changed.
+    /// </summary>
+    public void ApplyBet(bool hasBet)
+    {
+        var layout = hasBet ? CurrentLayout() : StakeLayoutPayload.Empty;
+        if (_followed.Phase != MatchPhase.Betting || SameLayout(layout, _sentLayout))
+            return;
+        _sentLayout = layout;
+        RaiseEvent(RaiseEventType.STAKE_LAYOUT, ReceiverGroup.Others, layout.Encode());
+    }
 
+    /// <summary>A betting phase opens: the balance screens close (unless this player still has no money) and chips may be placed.</summary>
     public void StartGameToBetRaiseEvent()
     {
         Log.Info("StartGameToBetRaiseEvent");
-        RaiseEvent(RaiseEventType.START_BET_TIMER, ReceiverGroup.All, null);
         UIPanelManager.Instance?.ShowPanel(Panel.OPPOENT_DOES_NOT_HAVE_BALANCE_SCREEN, false);
-        UIPanelManager.Instance?.ShowPanel(Panel.ADD_BALANCE_SCREEN, false);
+        if (BalanceManager.Balance > 0)
+            UIPanelManager.Instance?.ShowPanel(Panel.ADD_BALANCE_SCREEN, false);
+        m_View?.sceneRoulette?.scorePanel?.SetActive(false);
+        _sentLayout = StakeLayoutPayload.Empty;
+        betDrawer?.NewRound();
+        BetSpace.EnableBets(true);
+        ChipManager.EnableChips(true);
     }
 
+    /// <summary>This player has money again: the room's score board need not wait for it.</summary>
     public void CheckBalance() => RaiseEvent(RaiseEventType.CHECK_BALANCE, ReceiverGroup.All, null);
 
-    public void RoundEnd()
-    {
-        p_playerRoundEnd++;
-        if (p_playerRoundEnd != PlayerCount || !Client.IsMasterClient)
-            return;
-        p_playerRoundEnd = 0;
-        UIPanelManager.Instance?.ShowPanel(Panel.ADD_BALANCE_SCREEN, false);
-        UIPanelManager.Instance?.ShowPanel(Panel.OPPOENT_DOES_NOT_HAVE_BALANCE_SCREEN, false);
-        RaiseEvent(RaiseEventType.ROUND_END, ReceiverGroup.All, null);
-    }
+    /// <summary>The round's score board: shown once this table has settled its round, then the balance is looked at.</summary>
+    public void RoundEnd() => StartCoroutine(ShowScoreWhenSettled());
 
     public void ShowAddBalanceScreen()
     {
@@ -186,70 +215,104 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         RaiseEvent(RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE, ReceiverGroup.Others, null);
     }
 
-    /// <summary>Every player has spun its wheel: start the ball, close betting, run the spin countdown.</summary>
-    public void BOTH_PLAYER_APPLY_BET()
+    // The room's phase as its properties give it; a phase already shown is not entered again.
+    private void FollowRoom()
     {
-        Log.Info("BOTH_PLAYER_APPLY_BET ");
+        var properties = Client.CurrentRoom?.CustomProperties;
+        if (properties is null
+            || properties.GetValueOrDefault(MatchRoundProperties.Phase) is not string phase
+            || !CountdownStart.TryDecode(properties.GetValueOrDefault(MatchRoundProperties.PhaseStart), out var start)
+            || properties.GetValueOrDefault(MatchRoundProperties.PhaseLength) is not int lengthMs)
+            return;
+        var round = properties.GetValueOrDefault(MatchRoundProperties.Round) as int? ?? 0;
+        var followed = (phase, round, start.ServerTime);
+        if (followed == _followed)
+            return;
+        _followed = followed;
+        Log.Info($"Room phase {phase}, round {round}");
+        var seconds = lengthMs / 1000f;
+        switch (phase)
+        {
+            case MatchPhase.MatchStart:
+                m_View?.startingCountDowm?.ShowPhase(start.ServerTime, seconds);
+                break;
+            case MatchPhase.Betting:
+                m_View?.startingCountDowm?.GameObject.SetActive(false);
+                m_View?.spinTimer?.Show(false);
+                StartGameToBetRaiseEvent();
+                m_View?.betTimer?.ShowPhase(start.ServerTime, seconds);
+                break;
+            case MatchPhase.Spin:
+                Spin(start.ServerTime, seconds);
+                break;
+            case MatchPhase.Result:
+                m_View?.spinTimer?.Show(false);
+                break;
+            case MatchPhase.ScoreBoard:
+                RoundEnd();
+                break;
+        }
+    }
+
+    private void CloseBetting()
+    {
+        BetSpace.EnableBets(false);
+        ChipManager.EnableChips(false);
+    }
+
+    // Betting is over on every table: the ball runs while the spin countdown runs; the room sends the number at its end.
+    private void Spin(int start, float seconds)
+    {
+        CloseBetting();
+        m_View?.betTimer?.Show(false);
         _numberTaken = false;
         m_View?.sceneRoulette?.SpinRoulette();
-        m_View?.betTimer?.Show(false);
-        m_View?.spinTimer?.Show(true);
+        m_View?.spinTimer?.ShowPhase(start, seconds);
     }
 
-    private void BothPlayerSceneLoaded()
+    private IEnumerator ShowScoreWhenSettled()
     {
-        sceneLoaded++;
-        Log.Info("BothPlayerSceneLoaded " + sceneLoaded);
-        if (sceneLoaded != PlayerCount || !Client.IsMasterClient)
-            return;
-        Log.Info("Play game");
-        sceneLoaded = 0;
-        StartCountDown();
+        yield return new WaitUntil(() => !RouletteController.GameStarted || _followed.Phase != MatchPhase.ScoreBoard);
+        if (_followed.Phase != MatchPhase.ScoreBoard || !RouletteController._Instance.Exists())
+            yield break;
+        RouletteController._Instance.ShowScore();
+        if (BalanceManager.Balance <= 0)
+            ShowAddBalanceScreen();
     }
 
-    private void StartCountDown() => RaiseEvent(RaiseEventType.COUNT_DOWN, ReceiverGroup.All, null);
-
-    private void OnPlayerApplyBet(object? payload)
+    private void SendStakes()
     {
-        p_playerBetApply++;
-        if (!ApplyBetPayload.TryDecode(payload, out var applied))
-            Log.Warning($"APPLY_BET carried a {payload?.GetType().Name ?? "null"}, not a boolean; it counts as no bet.");
-        var hasBet = applied.HasBet;
-        Log.Info("Custom Data" + (hasBet ? "True" : "False"));
-        hasBetList.Add(hasBet);
-        var withBets = hasBetList.Count(b => b);
-        Log.Info("hasBetList " + withBets + "p_playerBetApply " + p_playerBetApply);
-        if (p_playerBetApply != PlayerCount || !Client.IsMasterClient)
-            return;
-        p_playerBetApply = 0;
-        hasBetList.Clear();
-        if (withBets > 0)
-        {
-            Log.Info("If####");
-            RaiseEvent(RaiseEventType.BOTH_PLAYER_APPLY_BET, ReceiverGroup.All, null);
-        }
-        else
-        {
-            // Nobody bet: no spin, a new betting phase.
-            Log.Info("Else####");
-            StartGameToBetRaiseEvent();
-        }
+        ApplyBet(ResultManager.totalBet > 0);
+        betDrawer?.UpdateMultiplayerBet();
     }
 
-    // Every player whose spin countdown ends draws a number, and a number that arrives stops the
-    // others' countdowns, so a round brings one number or more. The room delivers its events to every
-    // player in one order, so the first number of a spin is the same on every table: that one counts.
+    private static StakeLayoutPayload CurrentLayout()
+    {
+        var stakes = TableState.Current?.Stakes.Where(s => s.Value > 0).OrderBy(s => s.Key.uniqueID).ToList() ?? [];
+        return new StakeLayoutPayload([.. stakes.Select(s => s.Key.uniqueID)], [.. stakes.Select(s => s.Value)]);
+    }
+
+    private static bool SameLayout(StakeLayoutPayload a, StakeLayoutPayload b) =>
+        a.Spaces.SequenceEqual(b.Spaces) && a.Stakes.SequenceEqual(b.Stakes);
+
+    // The room's number, after the room revealed the salt of its commitment: the table turns to it either way,
+    // since it is the number of every table of the room, but a number that does not match is said out loud.
     private void OnWheelTimerComplete(RoomEvent photonEvent)
     {
+        if (photonEvent.SenderActorNumber != 0)
+        {
+            Log.Error($"A winning number from player {photonEvent.SenderActorNumber} was ignored: only the room draws it.");
+            return;
+        }
         if (wheel is null || _numberTaken)
             return;
-        // A payload that names no pocket of this table is dropped before it can use up the spin's number.
         if (!WinningNumberPayload.TryDecode(photonEvent.Payload, TablePockets, out var number))
         {
-            Log.Error($"A winning number from player {photonEvent.SenderActorNumber} was refused: it is not one pocket of this table's wheel.");
+            Log.Error("The room's winning number is not one pocket of this table's wheel.");
             return;
         }
         _numberTaken = true;
+        ShowCheck(number.Pocket);
         try
         {
             wheel.GotNumber(number);
@@ -260,10 +323,38 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         }
     }
 
+    /// <summary>The round a winning number belongs to, by the room's properties, and whether it matches that round's commitment.</summary>
+    public static (int Round, bool Verified) CheckNumber(IReadOnlyDictionary<string, object?>? roomProperties, int pocket)
+    {
+        var round = roomProperties?.GetValueOrDefault(MatchRoundProperties.Round) as int? ?? 0;
+        var verified = RoundCommitment.Verifies(
+            roomProperties?.GetValueOrDefault(MatchRoundProperties.Commitment) as string, round, pocket,
+            roomProperties?.GetValueOrDefault(MatchRoundProperties.Salt) as string);
+        return (round, verified);
+    }
+
+    private void ShowCheck(int pocket)
+    {
+        var (round, verified) = CheckNumber(Client.CurrentRoom?.CustomProperties, pocket);
+        LastNumberVerified = verified;
+        var label = VerifiedText(round, verified);
+        if (verifiedMark is not null)
+            verifiedMark.Value = label;
+        if (TableState.Current is { } table)
+            table.ResultNote = label;
+        if (verified)
+            return;
+        Log.Warning($"The winning number {pocket} of round {round} does not match the commitment the room published before the bets.");
+        NotificationController.Notify(UnverifiedMessage, false, 4);
+    }
+
+    /// <summary>The mark by the result: "verified" with the round id, or the warning.</summary>
+    public static string VerifiedText(int round, bool verified) => verified ? $"verified · round {round}" : $"NOT verified · round {round}";
+
     private IEnumerator OpponentLeft(PlayerStatus status)
     {
         Log.Info("Player Status : " + status);
-        if (PlayerCount >= 2)
+        if (Client.PlayerList.Count >= 2)
             Log.Info("Let Other Players Continue the Game and just disconnect this player.");
         // An ordinary drop: the room-service controller takes the player home.
         Client.Disconnect();

@@ -55,11 +55,33 @@ public static class MatchTableBuilder
         var game = match.AddComponent<GameController>();
         game.wheel = table.Wheel;
         game.pool = table.Pool;
+        game.verifiedMark = BuildVerifiedMark(root);
+        game.betDrawer = drawer;
         new GameObject("AcknowledgeHandler", match.Transform).AddComponent<AcknowledgeHandler>();
 
         addBalance.GameObject.AddComponent<AddBalanceController>(c => c.gameEventListener = game);
         new GameObject("UIPanelManager").AddComponent<UIPanelManager>(m => m.Configure([addBalance, noBalance], null));
     }
+
+    // Small, beside the result: whether the number is the one the room committed to before the bets.
+    private static Text BuildVerifiedMark(Transform root) =>
+        Widgets.Label(Widgets.Rect(root, "verifiedMark", Anchors.Top, new Vector2(230, 56), new Vector2(300, 30)), "", 20, Palette.Muted, TextAlignment.Left);
+
+    /// <summary>The longest countdown the room service takes by default; a room asking for more would not be made.</summary>
+    public const int LongestRoomCountdown = 120;
+
+    /// <summary>
+    /// The countdowns a room this game makes asks for: match start, betting, spin, in whole seconds (rounded up,
+    /// 1 to <see cref="LongestRoomCountdown"/>), as the room service runs them; the program's option changes them all.
+    /// </summary>
+    public static int[] RoomCountdowns() =>
+    [
+        RoomSeconds(TableSettings.MatchStartSeconds),
+        RoomSeconds(TableSettings.BetSeconds),
+        RoomSeconds(TableSettings.SpinSeconds),
+    ];
+
+    private static int RoomSeconds(float natural) => Math.Clamp((int)Math.Ceiling(TableSettings.Countdown(natural)), 1, LongestRoomCountdown);
 
     private static StartingCountDowm BuildStartingCountdown(Transform root, out CountdownPhotonTimer startTimer)
     {
@@ -78,8 +100,6 @@ public static class MatchTableBuilder
         {
             p.CountdownType = CountDownType.COUNT_DOWN;
             p.photonTimer = timer;
-            // One number every two seconds, ending with 1.
-            p.MaxCountDown = (int)(seconds / 2);
             p.CountdownText = number;
         });
     }

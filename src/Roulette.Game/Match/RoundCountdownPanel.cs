@@ -65,6 +65,14 @@ public abstract class RoundCountdownPanel : UIGamePanelComponent
         }
     }
 
+    /// <summary>Shows the panel counting down the room's phase that started at <paramref name="start"/> (server time).</summary>
+    public void ShowPhase(int start, float seconds)
+    {
+        GameObject.SetActive(true);
+        IsTimerEnd = false;
+        photonTimer?.Follow(start, seconds);
+    }
+
     public void TimerEnd()
     {
         Log.Info("Time End");

@@ -12,16 +12,8 @@ public abstract class SteppedCountdownPanel : UIGamePanelComponent
     public CountDownType CountdownType;
     public CountdownPhotonTimer? photonTimer;
 
-    private int m_maxCountDown;
     private Text? m_CountdownText;
     private bool isTimerFinish;
-
-    /// <summary>The first number shown (scene setting).</summary>
-    public int MaxCountDown
-    {
-        get => m_maxCountDown;
-        set => m_maxCountDown = value;
-    }
 
     /// <summary>Where the numbers are shown (scene setting).</summary>
     public Text? CountdownText
@@ -59,13 +51,6 @@ public abstract class SteppedCountdownPanel : UIGamePanelComponent
     {
         if (m_CountdownText is not null)
             m_CountdownText.Value = number;
-    }
-
-    /// <summary>Shows the next number and counts down the one after it.</summary>
-    protected void ShowNextNumber()
-    {
-        ShowNumber(m_maxCountDown.ToString());
-        m_maxCountDown--;
     }
 
     /// <summary>Whether a panel without the match controller says so in the log.</summary>

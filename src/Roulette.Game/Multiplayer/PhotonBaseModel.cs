@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Rooms.Client;
 
@@ -7,6 +8,12 @@ namespace Vendrix;
 public class PhotonBaseModel : Component
 {
     private RoomOptions? _roomOptions;
+
+    /// <summary>
+    /// The seconds of the match start, betting and spin countdowns a room this game makes asks the room service
+    /// for (the room runs them); null leaves them to the service.
+    /// </summary>
+    public static Func<int[]>? RoomCountdowns { get; set; }
 
     /// <summary>Only RANDOM rooms carry properties; every room this game makes is one.</summary>
     public RoomProperties? GetRoomProperties(RoomType roomType, RegionType regionType) =>
@@ -18,7 +25,7 @@ public class PhotonBaseModel : Component
         PlayerTtlMs = 1000,
         EmptyRoomTtlMs = 0,
         PublishUserId = true,
-        CustomRoomProperties = GetRoomProperties(roomType, regionType)?.ToHashTable() ?? [],
+        CustomRoomProperties = CreationProperties(roomType, regionType),
     };
 
     /// <summary>Writes the room's properties into the caller's options and keeps that very object for the create operations.</summary>
@@ -26,11 +33,8 @@ public class PhotonBaseModel : Component
     {
         ArgumentNullException.ThrowIfNull(roomOptions);
         roomOptions.CustomRoomProperties.Clear();
-        if (GetRoomProperties(roomType, regionType) is { } properties)
-        {
-            foreach (var (key, value) in properties.ToHashTable())
-                roomOptions.CustomRoomProperties[key] = value;
-        }
+        foreach (var (key, value) in CreationProperties(roomType, regionType))
+            roomOptions.CustomRoomProperties[key] = value;
         _roomOptions = roomOptions;
     }
 
@@ -41,6 +45,15 @@ public class PhotonBaseModel : Component
     {
         ArgumentNullException.ThrowIfNull(key);
         return RoomClient.Instance.SetLocalPlayerProperties(new PropertyTable { [key.ToString() ?? ""] = value });
+    }
+
+    // The matchmaking properties, and the countdowns, which only the creation carries (a join does not match on them).
+    private PropertyTable CreationProperties(RoomType roomType, RegionType regionType)
+    {
+        var properties = GetRoomProperties(roomType, regionType)?.ToHashTable() ?? [];
+        if (RoomCountdowns?.Invoke() is { } seconds)
+            properties[MatchRoundProperties.Countdowns] = seconds;
+        return properties;
     }
 
     private static RoomProperties RandomRoomProperties(RegionType regionType) => new(RoomType.RANDOM, regionType);

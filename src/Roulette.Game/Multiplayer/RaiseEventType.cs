@@ -54,4 +54,5 @@ public enum RaiseEventType : byte
     CHECK_BALANCE = MatchEventCodes.CheckBalance,
     ROUND_END = MatchEventCodes.RoundEnd,
     OPPONENT_DOES_NOT_HAVE_BALANCE = MatchEventCodes.OpponentDoesNotHaveBalance,
+    STAKE_LAYOUT = MatchEventCodes.StakeLayout,
 }

@@ -45,6 +45,9 @@ public sealed class TableState
 
     public Chip? SelectedChip { get; set; }
 
+    /// <summary>A note on the next result, shown in its history entry's tooltip (online: whether the room's number was verified).</summary>
+    public string? ResultNote { get; set; }
+
     /// <summary>The money on each space of the cloth this round.</summary>
     public IReadOnlyDictionary<BetSpace, float> Stakes => _stakes;
 

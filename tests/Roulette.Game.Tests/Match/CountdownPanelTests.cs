@@ -28,7 +28,7 @@ public sealed class CountdownPanelTests : IDisposable
     {
         var obj = new GameObject("BetTimer");
         var timer = obj.AddComponent<CountdownPhotonTimer>();
-        // Reported as the match start, whose handling leaves a trace in the log even offline.
+        // The match controller writes down every countdown reported to it, even offline.
         var panel = obj.AddComponent<BetCountDownPanel>(p =>
         {
             p.photonTimer = timer;
@@ -39,7 +39,7 @@ public sealed class CountdownPanelTests : IDisposable
         return panel;
     });
 
-    private int Reports => _log.Count(l => l == "StartGameToBetRaiseEvent");
+    private int Reports => _log.Count(l => l == "Countdown over: COUNT_DOWN");
 
     [Fact]
     public void AnExpiryIsReportedOncePerShowing()

@@ -1,5 +1,4 @@
 using Roulette.Engine;
-using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
@@ -14,7 +13,7 @@ public sealed class CountdownTests(RoomServerFixture fixture) : IClassFixture<Ro
 
     public Task InitializeAsync()
     {
-        _match = new MatchDriver(fixture);
+        _match = new MatchDriver(fixture, manualServerClock: true);
         return Task.CompletedTask;
     }
 
@@ -128,82 +127,5 @@ public sealed class CountdownTests(RoomServerFixture fixture) : IClassFixture<Ro
         probe.Timer.Enabled = false;
         probe.Timer.Enabled = true;
         Assert.True(probe.Timer.IsRunning);
-    }
-
-    [Fact]
-    public async Task TheMatchStartCountsThreeTwoOneEveryTwoSecondsThenOpensBettingAndCloses()
-    {
-        await _match.RoomWithOpponentAsync();
-        await _match.AtTableAsync();
-        var panel = _match.View.startingCountDowm!;
-        var number = panel.CountdownText!;
-        var shown = new List<(string Number, float Left)>();
-        await _match.AcknowledgedAsync();
-        await _match.Frames(() => _match.RoomProperty(Roulette.Game.Match.MatchTableBuilder.MatchStartKey) is int, "the shared start");
-        var start = (int)_match.RoomProperty(Roulette.Game.Match.MatchTableBuilder.MatchStartKey)!;
-
-        await _match.Frames(() =>
-        {
-            if (shown.Count == 0 || shown[^1].Number != number.Value)
-                shown.Add((number.Value, CountdownPhotonTimer.Remaining(TableSettings.MatchStartSeconds, _match.ServerNow, start)));
-            return !panel.GameObject.ActiveSelf;
-        }, "the match countdown over");
-        var endedAt = _match.ServerNow;
-        await _match.GameRaised(RaiseEventType.START_BET_TIMER);
-        await _match.Settle();
-
-        Assert.Equal(["", "3", "2", "1"], shown.Select(s => s.Number));
-        Assert.All(shown.Skip(1).Zip([6f, 4f, 2f]), s => Assert.InRange(s.First.Left, s.Second - 0.5f, s.Second + 0.5f));
-        Assert.InRange(endedAt - start, 6000, 6000 + 20);
-        Assert.Single(_match.FromGame(RaiseEventType.START_BET_TIMER));
-    }
-
-    [Fact]
-    public async Task ASecondBettingStartRestartsTheCountdownReportsOnceAndRemovesTheFirstStart()
-    {
-        TableSettings.CountdownSeconds = 3;
-        await _match.RoomWithOpponentAsync();
-        await _match.AtTableAsync();
-        var timer = _match.View.betTimer!.photonTimer!;
-
-        _match.Raise(RaiseEventType.START_BET_TIMER);
-        await _match.Frames(() => timer.IsRunning, "betting");
-        var firstKey = timer.CountdownStartTime;
-        await _match.Run(1);
-        _match.Raise(RaiseEventType.START_BET_TIMER);
-        await _match.Frames(() => timer.CountdownStartTime != firstKey && _match.RoomProperty(timer.CountdownStartTime) is int, "betting again");
-        var secondStart = (int)_match.RoomProperty(timer.CountdownStartTime)!;
-
-        await _match.GameRaised(RaiseEventType.ON_BET_TIMER_COMPLETE);
-        var endedAt = _match.ServerNow;
-        await _match.Run(4);
-
-        Assert.InRange(endedAt - secondStart, 3000, 3000 + 100);
-        Assert.Single(_match.FromGame(RaiseEventType.ON_BET_TIMER_COMPLETE));
-        Assert.Null(_match.RoomProperty(firstKey));
-        Assert.Matches("^[A-Z0-9]{5}$", timer.CountdownStartTime);
-    }
-
-    [Fact]
-    public async Task EachShowingOfTheSpinPanelReportsItsOwnEndOnceAndKeepsOneStartInTheRoom()
-    {
-        TableSettings.CountdownSeconds = 1;
-        await _match.RoomWithOpponentAsync();
-        await _match.AtTableAsync();
-        var panel = _match.View.spinTimer!;
-
-        for (var round = 1; round <= 3; round++)
-        {
-            _match.Raise(RaiseEventType.BOTH_PLAYER_APPLY_BET);
-            await _match.GameRaised(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, round);
-            // The game hears its own number, which hides the panel until the next spin.
-            await _match.Frames(() => !panel.GameObject.ActiveSelf, "the spin countdown hidden");
-            panel.TimerEnd();
-        }
-        await _match.Settle();
-
-        Assert.Equal(3, _match.FromGame(RaiseEventType.ON_WHEEL_TIMER_COMPLETE).Count);
-        var keys = MatchDriver.Client.CurrentRoom!.CustomProperties.Keys.Where(k => k.Length == 5).ToList();
-        Assert.Equal([panel.photonTimer!.CountdownStartTime], keys);
     }
 }

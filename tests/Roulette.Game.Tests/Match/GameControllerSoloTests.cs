@@ -59,7 +59,7 @@ public sealed class GameControllerSoloTests
         Assert.Same(controller, panel.Listener);
         Assert.Same(view, controller.View);
         Assert.Equal(RaiseEventType.NONE, LastSentCode(controller));
-        Assert.Empty(controller.hasBetList);
+        Assert.Null(controller.Phase);
     }
 
     [Fact]

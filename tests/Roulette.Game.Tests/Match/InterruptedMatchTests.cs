@@ -2,6 +2,7 @@ using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.Shell;
 using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client.Tests.Support;
 
 namespace Roulette.Game.Tests.Match;
@@ -14,12 +15,14 @@ public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFix
     public async Task AfterTheOpponentLeftMidRoundTheNextMatchStartsWithNoStakeBetOrBetRow()
     {
         await using var match = new MatchDriver(fixture);
+        TableSettings.CountdownSeconds = 5;
         await match.RoomWithOpponentAsync();
         await match.AtTableAsync();
+        await match.BettingOpenAsync();
         match.App.Press("chip25");
         await match.TapBetAsync(17);
         await match.TapBetAsync(17);
-        await match.Frames(() => match.Opponent.Calls.Count(c => c.Method == "UpdateMultiplayerBet") == 2, "both bets announced");
+        await match.GameRaised(Vendrix.RaiseEventType.STAKE_LAYOUT, 2);
         Assert.Equal(50, ResultManager.totalBet);
 
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
@@ -31,6 +34,7 @@ public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFix
         await match.AtTableAsync();
         // The loading screen of the way home fades out over the new table first.
         await match.Run(2f);
+        await match.BettingOpenAsync();
         await match.Settle();
         var state = TableState.Current!;
         var drawer = match.Find<MultiplayerBetUI>();
@@ -39,16 +43,16 @@ public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFix
         Assert.Empty(state.Stakes);
         Assert.Equal("Bet: 0.00", match.Table.textBet!.Value);
         Assert.Empty(MatchDriver.BetRows(drawer));
-        var gameCard = match.Opponent.Client.PlayerListOthers.Single().CustomProperties;
-        Assert.False(gameCard.ContainsKey(MultiplayerBetUI.TotalBetKey), "The new opponent sees no bet the player did not place in this match.");
+        Assert.Empty(match.FromGame(Vendrix.RaiseEventType.STAKE_LAYOUT));
 
         match.App.Press("chip5");
         await match.TapBetAsync(17);
         Assert.Equal(5, state.TotalBet);
-        await match.Frames(() => match.Opponent.Calls.Count(c => c.Method == "UpdateMultiplayerBet") == 1, "the bet announced");
+        await match.GameRaised(Vendrix.RaiseEventType.STAKE_LAYOUT);
         await match.Settle();
 
-        Assert.Equal("5.00", gameCard[MultiplayerBetUI.TotalBetKey]);
+        Assert.True(Roulette.Contracts.Match.StakeLayoutPayload.TryDecode(Assert.Single(match.FromGame(Vendrix.RaiseEventType.STAKE_LAYOUT)).Payload, out var layout));
+        Assert.Equal(5, layout.Total);
         Assert.Equal(["Player1 :Bet : 5.00"], MatchDriver.BetRows(drawer));
     }
 }

@@ -1,3 +1,4 @@
+using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Match;
@@ -17,21 +18,22 @@ namespace Roulette.Game.Tests.Match;
 /// <summary>
 /// The game at an online table against the real room service on loopback, with a bare second player
 /// (<see cref="Opponent"/>) that speaks the match's room events as the test tells it. Game frames run
-/// on a manual clock, and so does the room's server clock as the countdowns read it; the network
-/// works in real time.
+/// on a manual clock; the network and the room's round work in real time, and so does the server clock
+/// the countdowns read, unless a test puts it on the game's manual clock.
 /// </summary>
 public sealed class MatchDriver : IAsyncDisposable
 {
     private readonly LiveGame _game;
     private int _clockStart;
 
-    public MatchDriver(RoomServerFixture fixture, bool american = false)
+    public MatchDriver(RoomServerFixture fixture, bool american = false, bool manualServerClock = false)
     {
         _game = new LiveGame(fixture);
         MyData.gametype = american ? MyData.AmericanGameType : MyData.EuropeanGameType;
         MyData.isSolo = false;
         _clockStart = 5_000_000;
-        CountdownPhotonTimer.ServerTimestamp = () => ServerNow;
+        if (manualServerClock)
+            CountdownPhotonTimer.ServerTimestamp = () => ServerNow;
         // Status reports go here until the table's match controller takes them, not to the home screens.
         Status = new GameObject("statusListener").AddComponent<ListenerTests.StatusListener>();
         RoomName = "match-" + Guid.NewGuid().ToString("N")[..8];
@@ -125,13 +127,28 @@ public sealed class MatchDriver : IAsyncDisposable
     /// <summary>The codes the opponent heard, for failure messages.</summary>
     public string Heard() => Opponent is null ? "" : string.Join(", ", Opponent.Events.Select(e => $"{(RaiseEventType)e.Code}<{e.SenderActorNumber}"));
 
-    /// <summary>Both players acknowledged the table; the game (master) raised COUNT_DOWN.</summary>
+    /// <summary>Both players acknowledged the table: the room starts the match.</summary>
     public async Task AcknowledgedAsync()
     {
         await GameRaised(RaiseEventType.ACKNOWLEDGE_SCENE_LOAD);
         Raise(RaiseEventType.ACKNOWLEDGE_SCENE_LOAD);
-        await GameRaised(RaiseEventType.COUNT_DOWN);
+        await PhaseAsync(MatchPhase.MatchStart);
     }
+
+    /// <summary>Both players acknowledged the table and the room opened betting.</summary>
+    public async Task BettingOpenAsync()
+    {
+        await AcknowledgedAsync();
+        await PhaseAsync(MatchPhase.Betting);
+    }
+
+    /// <summary>Runs frames until the table shows that phase of the room (of that round, when one is given).</summary>
+    public Task PhaseAsync(string phase, int round = 0) =>
+        Frames(() => Controller.Phase == phase && (round == 0 || Controller.Round == round), $"the room's {phase}{(round == 0 ? "" : " of round " + round)}");
+
+    /// <summary>The opponent stakes, as its game would send its layout.</summary>
+    public void OpponentStakes(int space, float stake) =>
+        Raise(RaiseEventType.STAKE_LAYOUT, new StakeLayoutPayload([space], [stake]).Encode(), ReceiverGroup.Others);
 
     /// <summary>Places a stake on a bet space of the game's table, as a released pointer would.</summary>
     public void Bet(int uniqueId, float stake) => ResultManager.Instance!.betSpaces.Single(s => s.uniqueID == uniqueId).ApplyBet(stake);
@@ -150,12 +167,12 @@ public sealed class MatchDriver : IAsyncDisposable
         await Frame();
     }
 
-    /// <summary>A room property as the game holds it, or null.</summary>
     /// <summary>The lines of the opponent-bet drawer, in order.</summary>
     public static List<string> BetRows(MultiplayerBetUI drawer) => [.. drawer.content!.Children
         .Where(c => !c.GameObject.IsDestroyRequested)
         .Select(c => c.Find("Text")!.GameObject.GetComponent<Text>()!.Value)];
 
+    /// <summary>A room property as the game holds it, or null.</summary>
     public object? RoomProperty(string key) => Client.CurrentRoom?.CustomProperties.GetValueOrDefault(key);
 
     public T Find<T>() where T : class

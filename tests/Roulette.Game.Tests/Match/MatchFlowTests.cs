@@ -1,16 +1,20 @@
 using Roulette.Engine;
+using Roulette.Contracts.Match;
 using Roulette.Game.Match;
 using Roulette.Game.Shell;
-using Roulette.Game.Tests.App;
+using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
-using Roulette.Rooms.Client;
+using Roulette.Game.Tests.App;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
 
 namespace Roulette.Game.Tests.Match;
 
-/// <summary>The match controller's handlers and counting rules, the game being the master client and a bare player its opponent.</summary>
+/// <summary>
+/// The table following the room's round, the game being the master client and a bare player its opponent. The
+/// countdowns are 1 s, and the room runs in real time.
+/// </summary>
 [Collection(GameCollection.Name)]
 public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>, IAsyncLifetime
 {
@@ -19,6 +23,7 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
     public Task InitializeAsync()
     {
         _match = new MatchDriver(fixture);
+        TableSettings.CountdownSeconds = 1;
         return Task.CompletedTask;
     }
 
@@ -27,56 +32,36 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
     private GameController Controller => _match.Controller;
 
     [Fact]
-    public async Task TheMatchCountdownStartsOnceEveryPlayerAcknowledgedTheTableAndTheRoomCloses()
+    public async Task TheRoomStartsTheMatchOnceEveryTableIsReadyAndTheRoomClosesToNewcomers()
     {
         await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
         await _match.GameRaised(RaiseEventType.ACKNOWLEDGE_SCENE_LOAD);
         await _match.Settle();
 
-        Assert.Empty(_match.FromGame(RaiseEventType.COUNT_DOWN));
-        Assert.Equal(1, Controller.sceneLoaded);
+        Assert.Null(Controller.Phase);
+        Assert.False(BetSpace.BetsEnabled);
         Assert.False(_match.Opponent.Client.CurrentRoom!.IsOpen);
         var late = await _match.PlayerAsync("late");
         Assert.True(late.Client.JoinRoom(_match.RoomName));
         await _match.Frames(() => late.Log.Any(l => l.StartsWith("JoinRoomFailed", StringComparison.Ordinal)), "the late player refused");
 
         _match.Raise(RaiseEventType.ACKNOWLEDGE_SCENE_LOAD);
-        await _match.GameRaised(RaiseEventType.COUNT_DOWN);
-        await _match.GameRaised(RaiseEventType.SPAWN_CAMERA);
-
-        Assert.Equal(0, Controller.sceneLoaded);
-        Assert.Throws<InvalidOperationException>(() => _match.Find<AcknowledgeHandler>());
-    }
-
-    [Fact]
-    public async Task AloneInItsRoomTheMasterPlaysAWholeRoundByItself()
-    {
-        TableSettings.CountdownSeconds = 1;
-        await _match.GameMakesTheRoomAsync();
-        await _match.AtTableAsync();
-        await _match.Frames(() => _match.View.betTimer!.photonTimer!.IsRunning, "betting open");
-        _match.Bet(0, 10);
-
-        await _match.Frames(() => RouletteController.GameStarted, "the spin");
-        await _match.Frames(() => _match.Table.scorePanel!.ActiveSelf, "the score board");
-        var line = Assert.Single(_match.Table.contentScore!.Children).GameObject.GetComponent<Roulette.Engine.UI.Text>()!.Value;
-        await _match.Frames(() => !_match.Table.scorePanel!.ActiveSelf && _match.View.betTimer!.photonTimer!.IsRunning, "the next betting phase");
-
-        var result = int.Parse(_match.Table.resultText!.Value);
-        var win = result == 0 ? 360f : 0f;
-        Assert.Equal(5000 - 10 + win, BalanceManager.Balance);
-        Assert.Equal($" Player1 :Bet Amount : 10.00 Win Amount : {win}", line);
-        Assert.Equal(0, Controller.p_playerRoundEnd);
+        await _match.PhaseAsync(MatchPhase.MatchStart);
+        Assert.True(_match.View.startingCountDowm!.photonTimer!.IsRunning);
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+        Assert.True(BetSpace.BetsEnabled);
+        Assert.True(_match.View.betTimer!.photonTimer!.IsRunning);
+        Assert.False(_match.View.startingCountDowm.GameObject.ActiveSelf);
     }
 
     [Fact]
     public async Task AnOnlineRoundBetByTapsLogsItsRoutineStepsAtTheDebugLevelAndNoWarningOrError()
     {
-        TableSettings.CountdownSeconds = 1;
-        await _match.GameMakesTheRoomAsync();
+        await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
-        await _match.Frames(() => _match.View.betTimer!.photonTimer!.IsRunning, "betting open");
+        await _match.AcknowledgedAsync();
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
         using var log = new LogCapture();
         _match.App.Press("chip5");
         await _match.TapBetAsync(17);
@@ -84,179 +69,181 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
         await _match.Frames(() => _match.Table.scorePanel!.ActiveSelf, "the score board");
 
         Assert.DoesNotContain(log.Lines, l => l.Level >= LogLevel.Warning);
-        Assert.True(log.Any(LogLevel.Debug, "totalBetAmt=5.00"));
         Assert.True(log.Any(LogLevel.Debug, "startspin"));
-        Assert.True(log.Any(LogLevel.Debug, "GetPlayerScore"));
+        Assert.True(log.Any(LogLevel.Debug, "result : "));
     }
 
-    [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, false)]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    public async Task TheMasterSpinsWhenAnyPlayerBetAndOpensANewBettingPhaseWhenNobodyDid(bool gameBets, bool opponentBets)
+    [Fact]
+    public async Task ARoundFollowsTheRoomFromStakesToTheVerifiedNumberAndTheScoreBoard()
     {
-        await _match.RoomWithOpponentAsync();
-        await _match.AtTableAsync();
-        if (gameBets)
-            _match.Bet(17, 25);
-
-        _match.Raise(RaiseEventType.ON_BET_TIMER_COMPLETE);
-        await _match.GameRaised(RaiseEventType.APPLY_BET);
-        await _match.Settle();
-        Assert.Equal(gameBets, _match.FromGame(RaiseEventType.APPLY_BET).Single().Payload);
-        Assert.Empty(_match.FromGame(RaiseEventType.BOTH_PLAYER_APPLY_BET));
-        Assert.Empty(_match.FromGame(RaiseEventType.START_BET_TIMER));
-
-        _match.Raise(RaiseEventType.APPLY_BET, opponentBets);
-        var spins = gameBets || opponentBets;
-        await _match.GameRaised(spins ? RaiseEventType.BOTH_PLAYER_APPLY_BET : RaiseEventType.START_BET_TIMER);
-        await _match.Settle();
-
-        Assert.Empty(_match.FromGame(spins ? RaiseEventType.START_BET_TIMER : RaiseEventType.BOTH_PLAYER_APPLY_BET));
-        Assert.Equal(0, Controller.p_playerBetApply);
-        Assert.Empty(Controller.hasBetList);
-        Assert.Equal(spins, RouletteController.GameStarted);
-        Assert.Equal(!spins, BetSpace.BetsEnabled);
-        Assert.Equal(spins, _match.View.spinTimer!.photonTimer!.IsRunning);
-    }
-
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public async Task BothPlayersBetTheFirstNumberOfTheSpinSettlesTheTableAndTheNextRoundFollowsTheScores(bool opponentDrawsFirst)
-    {
-        TableSettings.CountdownSeconds = 1;
         await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
         await _match.AcknowledgedAsync();
-        await _match.GameRaised(RaiseEventType.START_BET_TIMER);
-        _match.Raise(RaiseEventType.START_BET_TIMER);
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+        var commitment = (string)_match.RoomProperty(MatchRoundProperties.Commitment)!;
         _match.Bet(17, 25);
         _match.Bet(523, 25);
-        Assert.True(_match.Opponent.Client.SetLocalPlayerProperties(new PropertyTable { ["totalBetAmt"] = "10.00" }));
+        await _match.GameRaised(RaiseEventType.STAKE_LAYOUT, 2);
+        Assert.True(StakeLayoutPayload.TryDecode(_match.FromGame(RaiseEventType.STAKE_LAYOUT)[^1].Payload, out var layout));
+        Assert.Equal([17, 523], layout.Spaces);
+        Assert.Equal([25f, 25f], layout.Stakes);
 
-        await _match.GameRaised(RaiseEventType.ON_BET_TIMER_COMPLETE);
-        await _match.GameRaised(RaiseEventType.APPLY_BET);
-        _match.Raise(RaiseEventType.APPLY_BET, true);
-        await _match.GameRaised(RaiseEventType.BOTH_PLAYER_APPLY_BET);
-        int drawn;
-        if (opponentDrawsFirst)
-        {
-            // The opponent's countdown ended first: its number stops the game's countdown, and counts.
-            drawn = 17;
-            _match.Raise(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, new object[] { drawn });
-            await _match.Frames(() => !_match.View.spinTimer!.GameObject.ActiveSelf, "the spin countdown hidden");
-        }
-        else
-        {
-            await _match.GameRaised(RaiseEventType.ON_WHEEL_TIMER_COMPLETE);
-            drawn = (int)((object[])_match.FromGame(RaiseEventType.ON_WHEEL_TIMER_COMPLETE).Single().Payload!)[0];
-            // A later number of the same spin is the same late number on every table: it is not used.
-            _match.Raise(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, new object[] { (drawn + 1) % 37 });
-        }
+        await _match.PhaseAsync(MatchPhase.Spin, 1);
+        Assert.True(RouletteController.GameStarted);
+        // Betting is closed on this table too: a chip now is refused and costs nothing.
+        Assert.NotEqual(BetRefusal.None, ResultManager.Instance!.betSpaces.Single(s => s.uniqueID == 17).Place(25));
+        Assert.Equal(5000 - 50, BalanceManager.Balance);
 
-        var gameCard = _match.Opponent.Client.PlayerListOthers.Single().CustomProperties;
-        await _match.Frames(() => gameCard.ContainsKey("WinAmt"), "the game's round published");
+        var ball = _match.Find<BallManager>();
+        await _match.Frames(() => ball.Target is not null, "the room's number at the ball");
+        var drawn = (int)_match.RoomProperty(MatchRoundProperties.Number)!;
+        Assert.Equal(commitment, _match.RoomProperty(MatchRoundProperties.Commitment));
+        Assert.Same(_match.Find<Roulette.Game.Table.Wheels.EuropeanWheel>().resultCheckerObject[drawn].Transform, ball.Target);
+        Assert.True(Controller.LastNumberVerified);
+        Assert.Equal("verified · round 1", Controller.verifiedMark!.Value);
+
+        await _match.Frames(() => _match.Table.scorePanel!.ActiveSelf, "the score board");
         Assert.Equal(drawn.ToString(), _match.Table.resultText!.Value);
         var red = new[] { 1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36 }.Contains(drawn);
         var win = (drawn == 17 ? 25 * 36f : 0) + (red ? 25 * 2f : 0);
         Assert.Equal(5000 - 50 + win, BalanceManager.Balance);
-        Assert.Equal((win.ToString(), "50.00"), (gameCard["WinAmt"], gameCard["totalBetAmt"]));
-        Assert.True(_match.Opponent.Client.SetLocalPlayerProperties(new PropertyTable { ["WinAmt"] = "0" }));
+        // The board shows the room's figures of the round: the opponent staked nothing, so only this player has a line.
+        var line = Assert.Single(_match.Table.contentScore!.Children).GameObject.GetComponent<Roulette.Engine.UI.Text>()!.Value;
+        Assert.Equal($" Player1 :Bet Amount : 50.00 Win Amount : {win}", line);
+        // The history's newest entry carries the same mark in its tooltip, for the pointer over it.
+        var entry = _match.Find<WinSequence>().historyContent!.GetChild(0).GetComponent<Roulette.Engine.UI.RectTransform>()!;
+        _match.App.Host.Input.MovePointer(entry.ScreenRect.Center);
+        await _match.Settle(2);
+        Assert.True(_match.App.IsShown("toolTip"));
+        Assert.Equal("verified · round 1", _match.Find<Roulette.Game.Table.Chips.ToolTipManager>().toolTipText!.Value);
 
-        await _match.Frames(() => _match.Opponent.Calls.Any(c => c.Method == "ShowScore"), "the score board called");
-        await _match.Frames(() => _match.Table.contentScore!.ChildCount == 2, "two score lines");
-        var lines = _match.Table.contentScore!.Children.Select(c => c.GameObject.GetComponent<Roulette.Engine.UI.Text>()!.Value).ToList();
-        Assert.Equal([$" Player1 :Bet Amount : 50.00 Win Amount : {win}", " Player2 :Bet Amount : 10.00 Win Amount : 0"], lines);
-
-        await _match.GameRaised(RaiseEventType.CHECK_BALANCE);
-        await _match.Settle();
-        Assert.Empty(_match.FromGame(RaiseEventType.ROUND_END));
-        _match.Raise(RaiseEventType.CHECK_BALANCE);
-        await _match.GameRaised(RaiseEventType.ROUND_END);
-        await _match.GameRaised(RaiseEventType.START_BET_TIMER, 2);
-        await _match.Frames(() => _match.View.betTimer!.photonTimer!.IsRunning, "the next betting phase");
-        Assert.False(RouletteController.GameStarted);
-        Assert.Equal(opponentDrawsFirst ? 0 : 1, _match.FromGame(RaiseEventType.ON_WHEEL_TIMER_COMPLETE).Count);
+        await _match.PhaseAsync(MatchPhase.Betting, 2);
+        Assert.True(BetSpace.BetsEnabled);
+        Assert.NotEqual(commitment, _match.RoomProperty(MatchRoundProperties.Commitment));
+        // The number is the room's: this table never sent one.
+        Assert.Empty(_match.FromGame(RaiseEventType.ON_WHEEL_TIMER_COMPLETE));
     }
 
     [Fact]
-    public async Task ANumberThatIsNoPocketOfTheTableIsRefusedWithoutUsingUpTheSpin()
+    public async Task ANumberThatDoesNotMatchTheCommitmentThisTableHoldsIsMarkedWarnedAndLogged()
     {
         await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
-        // In a room that names no wheel the service lets through any pocket of the larger wheel; 37 is none of this European table's.
-        Assert.True(_match.Opponent.Client.SetRoomProperties(new PropertyTable { ["regionType"] = null }));
-        await _match.Frames(() => _match.RoomProperty("regionType") is null, "the wheel kind gone");
+        await _match.AcknowledgedAsync();
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+        _match.OpponentStakes(0, 5);
+        // What this table holds as the round's commitment is not what the room's reveal was made for.
+        MatchDriver.Client.CurrentRoom!.CustomProperties[MatchRoundProperties.Commitment] = RoundCommitment.Of(1, 0, RoundCommitment.NewSalt());
+        var toasts = new List<string>();
+        Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
+        using var log = new Roulette.Game.Tests.App.LogCapture();
+
         var ball = _match.Find<BallManager>();
-        _match.Raise(RaiseEventType.BOTH_PLAYER_APPLY_BET);
-        await _match.Frames(() => RouletteController.GameStarted, "the spin");
-        using var log = new LogCapture();
+        await _match.Frames(() => ball.Target is not null, "the room's number at the ball");
+        await _match.Frames(() => toasts.Count > 0, "the warning");
 
-        _match.Raise(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, new object[] { 37 });
-        _match.Raise(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, new object[] { 17 });
-        await _match.Frames(() => ball.Target is not null, "a number at the ball");
-
-        Assert.Same(_match.Find<Roulette.Game.Table.Wheels.EuropeanWheel>().resultCheckerObject[17].Transform, ball.Target);
-        var refusal = Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith("A winning number", StringComparison.Ordinal));
-        Assert.DoesNotContain("37", refusal.Text, StringComparison.Ordinal);
+        Assert.False(Controller.LastNumberVerified);
+        Assert.Equal("NOT verified · round 1", Controller.verifiedMark!.Value);
+        Assert.Equal([GameController.UnverifiedMessage], toasts);
+        Assert.Single(log.Lines, l => l.Level == Roulette.Engine.LogLevel.Warning && l.Text.Contains("does not match the commitment", StringComparison.Ordinal));
     }
 
     [Fact]
-    public async Task ARoundWaitsForThePlayerWithoutMoneyToRefill()
+    public async Task ABettingPhaseNobodyStakedInOpensTheNextWithoutASpin()
     {
         await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
+        await _match.AcknowledgedAsync();
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+
+        await _match.PhaseAsync(MatchPhase.Betting, 2);
+
+        Assert.False(RouletteController.GameStarted);
+        Assert.True(BetSpace.BetsEnabled);
+        Assert.True(_match.View.betTimer!.photonTimer!.IsRunning);
+        Assert.DoesNotContain(_match.Opponent.Events, e => e.Code == (byte)RaiseEventType.ON_WHEEL_TIMER_COMPLETE);
+    }
+
+    [Fact]
+    public async Task BothScreensShowTheSameSecondOfTheRoomsPhase()
+    {
+        TableSettings.CountdownSeconds = 5;
+        await _match.RoomWithOpponentAsync();
+        await _match.AtTableAsync();
+        await _match.AcknowledgedAsync();
+
+        await SameSecondsAsync(MatchPhase.MatchStart, _match.View.startingCountDowm!.CountdownText!);
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+        await SameSecondsAsync(MatchPhase.Betting, _match.View.betTimer!.photonTimer!.text!);
+    }
+
+    // The opponent reads the phase from its own copy of the room and counts on its own server clock, as its
+    // table would; the game's number must be the opponent's, frame after frame, while the phase lasts.
+    private async Task SameSecondsAsync(string phase, Roulette.Engine.UI.Text shown)
+    {
+        var opponent = _match.Opponent.Client;
+        var round = Controller.Round;
+        var compared = new HashSet<string>();
+        await _match.Frames(() =>
+        {
+            var props = opponent.CurrentRoom!.CustomProperties;
+            var left = CountdownPhotonTimer.Remaining((int)props[MatchRoundProperties.PhaseLength]! / 1000f, opponent.ServerTimestamp, (int)props[MatchRoundProperties.PhaseStart]!);
+            var fraction = left - MathF.Floor(left);
+            // Away from the moment a rounded second turns, where the two clocks' few milliseconds could fall either side.
+            if (Controller.Phase == phase && props[MatchRoundProperties.Phase] as string == phase && props.GetValueOrDefault(MatchRoundProperties.Round) as int? == (round == 0 ? null : round) && shown.Value.Length > 0 && left > 0.7f && Math.Abs(fraction - 0.5f) > 0.1f)
+            {
+                Assert.Equal(left.ToString("n0"), shown.Value);
+                compared.Add(shown.Value);
+            }
+            return Controller.Phase != phase || Controller.Round != round;
+        }, $"the end of {phase}");
+
+        Assert.True(compared.Count >= 3, $"only the seconds {string.Join(", ", compared)} of {phase} compared");
+    }
+
+    [Fact]
+    public async Task ThePlayerWithoutMoneyHoldsTheScoreBoardUntilItRefills()
+    {
+        await _match.RoomWithOpponentAsync();
+        await _match.AtTableAsync();
+        await _match.AcknowledgedAsync();
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+        _match.OpponentStakes(0, 5);
+        await _match.PhaseAsync(MatchPhase.Spin, 1);
+        // This player staked nothing, so nothing comes back to it.
         BalanceManager.SetBalance(0);
 
-        _match.Table.ShowScore();
+        await _match.PhaseAsync(MatchPhase.ScoreBoard, 1);
         await _match.GameRaised(RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE);
         Assert.True(_match.App.IsShown("AddBalanceScreen"));
-        await _match.Settle();
-        // The news goes to the others only: this table shows no wait screen, and nobody counts a round end.
+        // The news goes to the others only: this table shows no wait screen.
         Assert.False(_match.App.IsShown("NoBalanceScreen"));
-        Assert.Empty(_match.FromGame(RaiseEventType.CHECK_BALANCE));
-
-        _match.Raise(RaiseEventType.CHECK_BALANCE);
+        await _match.Run(3);
         await _match.Settle();
-        Assert.Empty(_match.FromGame(RaiseEventType.ROUND_END));
+        Assert.Equal(MatchPhase.ScoreBoard, Controller.Phase);
+
         _match.App.Press("addBalance");
         Assert.Equal(AddBalanceController.RefillAmount, BalanceManager.Balance);
         Assert.False(_match.App.IsShown("AddBalanceScreen"));
         await _match.GameRaised(RaiseEventType.CHECK_BALANCE);
-        await _match.GameRaised(RaiseEventType.ROUND_END);
+        await _match.PhaseAsync(MatchPhase.Betting, 2);
     }
 
     [Fact]
-    public async Task ThePlayerWithMoneySeesTheWaitUntilTheRoundEnds()
+    public async Task ThePlayerWithMoneySeesTheWaitUntilTheNextBettingPhase()
     {
         await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
+        await _match.AcknowledgedAsync();
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+        _match.OpponentStakes(0, 5);
+        await _match.PhaseAsync(MatchPhase.ScoreBoard, 1);
 
         _match.Raise(RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE, receivers: ReceiverGroup.Others);
         await _match.Frames(() => _match.App.IsShown("NoBalanceScreen"), "the wait screen");
-        _match.Controller.CheckBalance();
         _match.Raise(RaiseEventType.CHECK_BALANCE);
-        await _match.GameRaised(RaiseEventType.ROUND_END);
-        await _match.Frames(() => !_match.App.IsShown("NoBalanceScreen"), "the wait screen closed");
-        await _match.GameRaised(RaiseEventType.START_BET_TIMER);
-    }
-
-    [Fact]
-    public async Task EveryFullCountOfRoundEndsEndsARound()
-    {
-        await _match.RoomWithOpponentAsync();
-        await _match.AtTableAsync();
-
-        for (var i = 0; i < 4; i++)
-            _match.Raise(RaiseEventType.CHECK_BALANCE);
-        await _match.GameRaised(RaiseEventType.ROUND_END, 2);
-        await _match.GameRaised(RaiseEventType.START_BET_TIMER, 2);
-        await _match.Settle();
-
-        Assert.Equal(2, _match.FromGame(RaiseEventType.ROUND_END).Count);
-        Assert.Equal(0, Controller.p_playerRoundEnd);
+        await _match.PhaseAsync(MatchPhase.Betting, 2);
+        Assert.False(_match.App.IsShown("NoBalanceScreen"));
     }
 
     [Fact]
@@ -284,62 +271,5 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
         Assert.True(_match.Opponent.Client.IsMasterClient);
         Assert.Contains("MasterSwitched opponent", _match.Opponent.Log);
         Assert.True(_match.Opponent.Log.IndexOf("MasterSwitched opponent") < _match.Opponent.Log.IndexOf("PlayerLeft game"));
-    }
-
-    [Theory]
-    [InlineData(false, 37)]
-    [InlineData(true, 38)]
-    public async Task EachSpinCountdownDrawsOneOfTheTablesPockets(bool american, int pockets)
-    {
-        await _match.DisposeAsync();
-        _match = new MatchDriver(fixture, american);
-        await _match.RoomWithOpponentAsync();
-        await _match.AtTableAsync();
-
-        for (var i = 0; i < 40; i++)
-            Controller.OnCountdownCompleted(CountDownType.SPIN_TIMER);
-        await _match.GameRaised(RaiseEventType.ON_WHEEL_TIMER_COMPLETE, 40);
-
-        var numbers = _match.FromGame(RaiseEventType.ON_WHEEL_TIMER_COMPLETE).Select(e => (int)((object[])e.Payload!)[0]).ToList();
-        Assert.All(numbers, n => Assert.InRange(n, 0, pockets - 1));
-        Assert.True(numbers.Distinct().Count() > 10, "the draws should spread over the pockets");
-    }
-
-    [Fact]
-    public async Task AtTheOtherPlayersTableNoEventOfTheMasterIsLostWhileTheTableLoadsAndNothingIsDecidedThere()
-    {
-        TableSettings.CountdownSeconds = 1;
-        var master = await _match.PlayerAsync("master");
-        Assert.True(master.Client.CreateRoom(_match.RoomName, new RoomOptions
-        {
-            MaxPlayers = 2,
-            PlayerTtlMs = 0,
-            EmptyRoomTtlMs = 0,
-            CustomRoomProperties = new RoomProperties(RoomType.RANDOM, RegionType.EUROPEAN).ToHashTable(),
-        }));
-        await master.Until(() => master.Client.InRoom);
-        PhotonBaseController.Instance!.ConnectToPhoton(PlayerStatus.PHOTON_LOBBY, false);
-        await _match.Frames(() => MatchDriver.Client.InLobby, "in the lobby");
-        PhotonBaseController.Instance.JoinRoom(_match.RoomName, PlayerStatus.LOBBY_ROOM);
-        await _match.Frames(() => MatchDriver.Client.InRoom && master.Client.PlayerList.Count == 2, "in the master's room");
-
-        // The master's table is up and speaks at once; this player has not even started loading.
-        master.Client.AutomaticallySyncScene = true;
-        master.Client.ReportSceneLoaded("EuropeanTable");
-        Assert.True(master.Client.RaiseEvent((byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD, null, RaiseEventOptions.ToAll));
-        Assert.True(master.Client.RaiseEvent((byte)RaiseEventType.COUNT_DOWN, null, RaiseEventOptions.ToAll));
-        await _match.Frames(() => _match.RoomProperty(Roulette.Game.Match.MatchTableBuilder.MatchStartKey) is int, "the match countdown started here");
-
-        Assert.Equal("EuropeanTable", _match.Scene);
-        Assert.Equal(2, Controller.sceneLoaded);
-        // The acknowledgement travels to the master while this table counts down, so it is waited for.
-        await _match.Frames(() => master.Events.Any(e => e.Code == (byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD && e.SenderActorNumber == _match.GameActor),
-            "the game's acknowledgement at the master");
-
-        Assert.True(master.Client.RaiseEvent((byte)RaiseEventType.START_BET_TIMER, null, RaiseEventOptions.ToAll));
-        await _match.Frames(() => _match.View.betTimer!.IsTimerEnd, "the betting countdown over");
-        await _match.Settle();
-        string[] decisions = ["COUNT_DOWN", "ON_BET_TIMER_COMPLETE", "BOTH_PLAYER_APPLY_BET", "ROUND_END"];
-        Assert.DoesNotContain(master.Events, e => e.SenderActorNumber == _match.GameActor && decisions.Contains(((RaiseEventType)e.Code).ToString()));
     }
 }

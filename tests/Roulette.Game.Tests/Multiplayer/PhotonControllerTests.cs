@@ -171,13 +171,16 @@ public sealed class PhotonControllerTests
     public void RoomPropertiesNameTheRoomTypeAndWheelKind()
     {
         var options = new RoomOptions { MaxPlayers = 2 };
+        // The room runs the countdowns in whole seconds within its bounds.
+        PhotonBaseModel.RoomCountdowns = () => [3, 3, 120];
 
         Model.SetCurrentRoomProperties(options, RoomType.RANDOM, RegionType.EUROPEAN);
         var random = Model.GetRoomOptionsRandom(RoomType.RANDOM, RegionType.AMERICAN);
 
         Assert.Same(options, Model.GetCurrentRoomOptions());
-        Assert.Equal(["rooType", "regionType"], options.CustomRoomProperties.Keys);
-        Assert.Equal(["RANDOM", "EUROPEAN"], options.CustomRoomProperties.Values);
+        Assert.Equal(["rooType", "regionType", "MatchCountdowns"], options.CustomRoomProperties.Keys);
+        Assert.Equal(["RANDOM", "EUROPEAN", new[] { 3, 3, 120 }], options.CustomRoomProperties.Values);
+        Assert.Equal(new[] { 3, 3, 120 }, random.CustomRoomProperties["MatchCountdowns"]);
         Assert.Equal((2, 1000, 0, true, "AMERICAN"), (random.MaxPlayers, random.PlayerTtlMs, random.EmptyRoomTtlMs, random.PublishUserId,
             random.CustomRoomProperties["regionType"]));
         Assert.Null(Model.GetRoomProperties(RoomType.CHALLENGE, RegionType.AMERICAN));

@@ -108,6 +108,27 @@ public sealed class ClothTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
+    public void TheRoomKnowsEverySpaceOfTheClothByItsIdWithItsNumbersAndReturn(bool american)
+    {
+        var table = TableDriver.Of(american);
+        var room = Roulette.Contracts.Match.MatchBetSpaces.Of(american);
+
+        Assert.Equal(room.Keys.Order(), table.Spaces.Select(s => s.uniqueID).Order());
+        Assert.All(table.Spaces, s => Assert.Equal(s.winningNumbers.Order(), room[s.uniqueID].Order()));
+        // The room pays what the table pays: a stake of 10 on each space, for every number of the wheel.
+        foreach (var space in table.Spaces)
+        {
+            foreach (var pocket in Enumerable.Range(0, american ? 38 : 37))
+            {
+                var expected = space.winningNumbers.Contains(pocket) ? 10 * (BetSpace.numLenght / space.winningNumbers.Length) : 0;
+                Assert.Equal(expected, Roulette.Contracts.Match.MatchBetSpaces.Return(room[space.uniqueID], 10, pocket));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
     public void IdsAreDistinctAndStraightsCarryTheirNumber(bool american)
     {
         var table = TableDriver.Of(american);

@@ -1,25 +1,21 @@
-using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Roulette.Contracts.Match;
 using Roulette.Engine;
-using Roulette.Engine.Routines;
 using Roulette.Engine.Tweening;
 using Roulette.Engine.UI;
 using Roulette.Game.Table.Betting;
 using Roulette.Rooms.Client;
-using Vendrix;
 
 namespace Roulette.Game.Match.OpponentBets;
 
 /// <summary>
-/// The drawer that shows every player's bet of the round. Each bet change publishes the local
-/// player's total as a player property and, a moment later, asks every client (buffered, so later
-/// joiners too) to rebuild its list from the properties it holds.
+/// The drawer that shows every player's stakes of the round. It draws from the stake layouts: this player's own
+/// table, and the layout each other player sent last (each replaces the one before, so the list follows undo,
+/// clear and rebet); it starts empty with each betting phase.
 /// </summary>
 public sealed class MultiplayerBetUI : Component
 {
-    public const string TotalBetKey = MatchPlayerProperties.TotalBet;
-
     /// <summary>The drawer's toggle button; its child "Icon" (<see cref="drawerIcon"/>) points the way the drawer will move.</summary>
     public GameObject? drawerButton;
     public Transform? drawerIcon;
@@ -28,7 +24,6 @@ public sealed class MultiplayerBetUI : Component
     /// <summary>One list row; its <see cref="BetRowView"/> holds the text of its child "Text".</summary>
     public Template? betPrefab;
     public Transform? content;
-    private readonly PropertyTable playerCustomProperties = [];
 
     /// <summary>The drawer's anchored x when out and when in (layout).</summary>
     public float openX = 100;
@@ -36,12 +31,10 @@ public sealed class MultiplayerBetUI : Component
 
     public const float SlideSeconds = 0.5f;
 
-    /// <summary>Delay between publishing a bet and asking the clients to rebuild their lists.</summary>
-    public const float CallDelaySeconds = 0.25f;
+    // The other players' stakes of this round, by actor number.
+    private readonly Dictionary<int, float> _others = [];
 
     public bool IsOpen => isOpen;
-
-    protected override void Awake() => GetComponent<NetworkView>()?.Register(MatchRemoteCalls.UpdateMultiplayerBet, UpdateMultiplayerBet);
 
     protected override void Start() => drawerButton?.GetComponent<Button>()?.OnClick.AddListener(ToggleOpenClose);
 
@@ -51,45 +44,41 @@ public sealed class MultiplayerBetUI : Component
 
     protected override void OnDestroy() => TweenRunner.Current.Kill(this);
 
-    private void OnUpdateBet(float value)
+    /// <summary>A betting phase opened: nobody has stakes yet.</summary>
+    public void NewRound()
     {
-        var text = ResultManager.totalBet.ToString("F2");
-        if (playerCustomProperties.ContainsKey(TotalBetKey))
-            Log.Info("Total Win Amount already present in Custom Properties");
-        else
-            Log.Info("Added the Total Win Amount in Custom Properties");
-        playerCustomProperties[TotalBetKey] = text;
-        Log.Debug(string.Join(", ", playerCustomProperties.Select(p => $"{p.Key}={p.Value}")));
-        RoomClient.Instance.SetLocalPlayerProperties(playerCustomProperties);
-        // Each change makes its own call: the calls are not merged.
-        StartCoroutine(CallRPCLater());
+        _others.Clear();
+        UpdateMultiplayerBet();
     }
 
-    private IEnumerator CallRPCLater()
+    /// <summary>Another player's layout, replacing the one it sent before.</summary>
+    public void OnStakeLayout(int actorNumber, StakeLayoutPayload layout)
     {
-        yield return new WaitForSeconds(CallDelaySeconds);
-        CallRPC();
+        ArgumentNullException.ThrowIfNull(layout);
+        _others[actorNumber] = layout.Total;
+        UpdateMultiplayerBet();
     }
 
-    private void CallRPC() => GetComponent<NetworkView>()?.RPC(MatchRemoteCalls.UpdateMultiplayerBet, RpcTarget.AllBuffered);
+    private void OnUpdateBet(float value) => UpdateMultiplayerBet();
 
-    /// <summary>Rebuilds the list from the players' properties as this client holds them now.</summary>
+    /// <summary>Rebuilds the list: a row per player with stakes, numbered by its place in the room.</summary>
     public void UpdateMultiplayerBet()
     {
         ClearList();
-        var players = RoomClient.Instance.PlayerList;
-        Log.Info("Update Multiplayer Bet..... Player List = " + players.Count);
+        var client = RoomClient.Instance;
+        var players = client.PlayerList;
         if (betPrefab is null || content is null)
             return;
         for (var i = 0; i < players.Count; i++)
         {
-            // A player without a bet has no row, but keeps its number.
-            if (!players[i].CustomProperties.TryGetValue(TotalBetKey, out var bet))
+            var stake = players[i].IsLocal ? ResultManager.totalBet : _others.GetValueOrDefault(players[i].ActorNumber);
+            // A player without stakes has no row, but keeps its number.
+            if (stake <= 0)
                 continue;
             var row = betPrefab.Instantiate(content);
             var label = row.GetComponent<BetRowView>()?.text;
             if (label is not null)
-                label.Value = "Player" + (i + 1) + " :Bet : " + bet;
+                label.Value = "Player" + (i + 1) + " :Bet : " + stake.ToString("F2", CultureInfo.InvariantCulture);
         }
     }
 

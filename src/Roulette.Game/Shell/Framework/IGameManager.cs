@@ -6,16 +6,16 @@ public interface IGameManager
     /// <summary>A countdown panel's countdown reached zero.</summary>
     void OnCountdownCompleted(CountDownType CountdownType);
 
-    /// <summary>The local player's bets of this round are to be applied.</summary>
+    /// <summary>The local player's stakes changed: the room is to have them (none when <paramref name="hasBet"/> is false).</summary>
     void ApplyBet(bool hasBet);
 
-    /// <summary>Open the betting phase of the next round.</summary>
+    /// <summary>The betting phase of the next round opened: the table takes chips again.</summary>
     void StartGameToBetRaiseEvent();
 
-    /// <summary>Check whether the players still have balance to play on.</summary>
+    /// <summary>This player has balance to play on again.</summary>
     void CheckBalance();
 
-    /// <summary>The local round is over.</summary>
+    /// <summary>The round is over: its score board is due.</summary>
     void RoundEnd();
 
     /// <summary>Show the screen that offers to add balance.</summary>

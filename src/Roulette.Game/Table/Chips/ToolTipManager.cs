@@ -35,6 +35,23 @@ public sealed class ToolTipManager : Component
             Instance.toolTipText.Value = stack.value.ToString();
     }
 
+    /// <summary>Shows a text at a point of the screen (a history entry's note), instead of a stack's value.</summary>
+    public static void ShowNote(string text, Vector2 screenPosition)
+    {
+        Target = null;
+        if (!Instance.Exists() || Instance.toolTip is null)
+            return;
+        Instance.toolTip.SetActive(true);
+        var rect = Instance.toolTip.GetComponent<RectTransform>();
+        if (rect?.Canvas is { } canvas)
+        {
+            rect.AnchorMin = rect.AnchorMax = Vector2.Zero;
+            rect.AnchoredPosition = canvas.ScreenToCanvas(screenPosition);
+        }
+        if (Instance.toolTipText is not null)
+            Instance.toolTipText.Value = text;
+    }
+
     public static void Deselect()
     {
         Target = null;

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
@@ -254,19 +255,37 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
         photonview?.RPC(MatchRemoteCalls.ShowScore, RpcTarget.All);
     }
 
-    /// <summary>The score board on every device: one line per player who published a stake.</summary>
+    /// <summary>
+    /// The score board on every device: one line per player who staked. A match room's own figures (its stakes and
+    /// returns by the standard payouts) are shown when it published them; else what each player published.
+    /// </summary>
     public void ShowScore()
     {
         scorePanel?.SetActive(true);
         ClearScoreUI();
         var players = RoomClient.Instance.PlayerList;
         var line = Application.Resources.Load("scoreline");
+        var roomFigures = MatchScoresPayload.TryDecode(RoomClient.Instance.CurrentRoom?.CustomProperties.GetValueOrDefault(MatchRoundProperties.Scores), out var scores);
         for (var i = 0; i < players.Count; i++)
         {
             var properties = players[i].CustomProperties;
-            if (!properties.TryGetValue(MatchPlayerProperties.TotalBet, out var bet) || line is null || contentScore is null)
+            object? bet, win = null;
+            if (roomFigures)
+            {
+                if (scores.Of(players[i].ActorNumber) is not { } figures)
+                    continue;
+                (bet, win) = (figures.Stake.ToString("F2", CultureInfo.InvariantCulture), figures.Return.ToString(CultureInfo.InvariantCulture));
+            }
+            else if (!properties.TryGetValue(MatchPlayerProperties.TotalBet, out bet))
+            {
                 continue;
-            properties.TryGetValue(MatchPlayerProperties.WinAmount, out var win);
+            }
+            else
+            {
+                properties.TryGetValue(MatchPlayerProperties.WinAmount, out win);
+            }
+            if (line is null || contentScore is null)
+                continue;
             var text = line.Instantiate(contentScore).GetComponent<Text>();
             if (text is not null)
                 text.Value = " Player" + (i + 1) + " :Bet Amount : " + bet + " Win Amount : " + win;
@@ -282,15 +301,10 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
             Destroy(child.GameObject);
     }
 
+    // The room opens the next betting phase; the board only goes away after its time.
     private IEnumerator Updatescore()
     {
         yield return new WaitForSecondsRealtime(5);
-        BetSpace.EnableBets(true);
-        ChipManager.EnableChips(true);
-        if (BalanceManager.Balance > 0)
-            gameEventListener?.CheckBalance();
-        else
-            gameEventListener?.ShowAddBalanceScreen();
         scorePanel?.SetActive(false);
     }
 

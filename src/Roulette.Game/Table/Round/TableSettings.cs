@@ -15,7 +15,7 @@ public static class TableSettings
     /// <summary>How long the ball runs before the winning number is drawn.</summary>
     public const float SpinSeconds = 5;
 
-    /// <summary>The match-start countdown: 3, 2, 1, a number every two seconds.</summary>
+    /// <summary>The match-start countdown, before the first betting phase.</summary>
     public const float MatchStartSeconds = 6;
 
     /// <summary>

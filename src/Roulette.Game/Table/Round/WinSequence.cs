@@ -84,6 +84,14 @@ public sealed class WinSequence : Component
         }
         if (entryText is not null)
             entryText.Value = label;
+        if (TableState.Current is { ResultNote: { } note } state && entryText?.Transform.Parent is { } noted)
+        {
+            state.ResultNote = null;
+            noted.GameObject.AddComponent<HistoryNote>(h => h.note = note);
+            // The entry's face takes the pointer, so that the note can be read.
+            if (noted.GameObject.GetComponent<Image>() is { } face)
+                face.RaycastTarget = true;
+        }
         var colour = red ? Color.Red : label is "0" or "00" ? Color.Green : Color.White;
         if (resultText is not null)
             resultText.Color = colour;
@@ -112,13 +120,7 @@ public sealed class WinSequence : Component
             if (BalanceManager.Balance <= 0 && ResultManager.totalBet <= 0)
                 RouletteController.OfferRefill();
         }
-        var client = RoomClient.Instance;
-        if (client.IsMasterClient && !MyData.isSolo && client.InRoom)
-        {
-            yield return new WaitForSeconds(3);
-            if (RouletteController._Instance.Exists())
-                RouletteController._Instance.GetPlayerScore();
-        }
+        // Online, the room's score-board phase brings the score board.
         winPanel?.SetActive(false);
     }
 }

@@ -117,7 +117,7 @@ public sealed class RouletteControllerTests
     }
 
     [Fact]
-    public void TheScoreBoardShowsForFiveSecondsThenReopensBetting()
+    public void TheScoreBoardShowsForFiveSecondsAndLeavesTheReopeningToTheRoom()
     {
         var table = TableDriver.European();
         BetSpace.EnableBets(false);
@@ -126,12 +126,13 @@ public sealed class RouletteControllerTests
         table.Controller.ShowScore();
         Assert.True(table.Controller.scorePanel!.ActiveSelf);
         table.Run(4.9f);
-        Assert.False(BetSpace.BetsEnabled);
+        Assert.True(table.Controller.scorePanel.ActiveSelf);
         table.Run(0.2f);
 
+        // Betting opens with the room's next betting phase, not on this table's own time.
         Assert.False(table.Controller.scorePanel.ActiveSelf);
-        Assert.True(BetSpace.BetsEnabled);
-        Assert.True(ChipManager.Instance!.cg!.Interactable);
+        Assert.False(BetSpace.BetsEnabled);
+        Assert.False(ChipManager.Instance!.cg!.Interactable);
     }
 
     [Fact]
