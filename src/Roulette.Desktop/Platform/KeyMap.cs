@@ -1,12 +1,13 @@
+using System.Collections.Frozen;
 using Microsoft.Xna.Framework.Input;
 using Roulette.Engine;
 
 namespace Roulette.Desktop.Platform;
 
-/// <summary>The keyboard keys the engine knows, by their MonoGame names.</summary>
+/// <summary>The keyboard keys the engine knows, by their MonoGame names (walked every frame: its enumerator is a struct).</summary>
 public static class KeyMap
 {
-    public static readonly IReadOnlyDictionary<Keys, Key> ToEngine = new Dictionary<Keys, Key>
+    public static readonly FrozenDictionary<Keys, Key> ToEngine = new Dictionary<Keys, Key>
     {
         [Keys.Escape] = Key.Escape,
         [Keys.Enter] = Key.Enter,
@@ -22,5 +23,5 @@ public static class KeyMap
         [Keys.Space] = Key.Space,
         [Keys.F11] = Key.F11,
         [Keys.F12] = Key.F12,
-    };
+    }.ToFrozenDictionary();
 }
