@@ -21,7 +21,7 @@ public sealed record DesktopOptions
           --report FILE.json      write the table's state as JSON at exit
           --screenshot FILE.png   draw some frames in a hidden window, save the last one, exit
           --frames N              frames to draw before the screenshot (default 30), or to measure (default 600)
-          --measure FILE.json     after the script (if any) and 120 frames without animation, measure N frames'
+          --measure FILE.json     after the script (if any) and 120 frames (3 s) without animation, measure N frames'
                                   update and draw (main thread CPU time, allocations) and the start-up to
                                   the first presented frame; exit
           --help                  show this text

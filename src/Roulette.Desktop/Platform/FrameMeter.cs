@@ -7,8 +7,10 @@ namespace Roulette.Desktop.Platform;
 /// Measures the program's own work per frame on the main thread, in steady state: the CPU time of the game's update
 /// and of our draw calls, apart and together, and the bytes they allocate; and, for comparison, the whole frame
 /// (MonoGame's loop, the driver, the present included) and what every thread allocates. Frames count once the
-/// script has run and <c>warmupFrames</c> frames in a row have passed with no animation playing; the time to the
-/// first frame is taken when that frame has been presented. Call it from the thread that updates and draws.
+/// script has run and <c>warmupFrames</c> frames in a row, and at least <c>warmupSeconds</c>, have passed with no
+/// animation playing (the seconds give the runtime time to compile the frame's code at its final tier, which a
+/// fast frame rate reaches in fewer frames); the time to the first frame is taken when that frame has been
+/// presented. Call it from the thread that updates and draws.
 /// </summary>
 public sealed class FrameMeter
 {
@@ -17,6 +19,7 @@ public sealed class FrameMeter
     private readonly string _path;
     private readonly int _frames;
     private readonly int _warmupFrames;
+    private readonly double _warmupSeconds;
     private string? _renderer;
     private readonly double[] _update;
     private readonly double[] _draw;
@@ -39,14 +42,17 @@ public sealed class FrameMeter
     private long _lastPresentBytes;
     private long _lastPresentAllBytes;
     private int _quietFrames;
+    private long _quietSince;
     private int _waitedFrames;
     private int _animating;
     private int _count;
 
-    public FrameMeter(string path, int frames, int warmupFrames = 120)
+    public FrameMeter(string path, int frames, int warmupFrames = 120, double warmupSeconds = 3.0)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(frames, 1);
         ArgumentOutOfRangeException.ThrowIfNegative(warmupFrames);
+        ArgumentOutOfRangeException.ThrowIfNegative(warmupSeconds);
+        _warmupSeconds = warmupSeconds;
         _path = path;
         _frames = frames;
         _warmupFrames = warmupFrames;
@@ -116,8 +122,12 @@ public sealed class FrameMeter
         else if (!Counting)
         {
             _waitedFrames++;
-            _quietFrames = steady ? _quietFrames + 1 : 0;
-            Counting = _quietFrames >= _warmupFrames && !double.IsNaN(_lastPresentCpu);
+            if (!steady)
+                _quietFrames = 0;
+            else if (_quietFrames++ == 0)
+                _quietSince = wall;
+            Counting = _quietFrames >= _warmupFrames && _quietFrames > 0 && Stopwatch.GetElapsedTime(_quietSince, wall).TotalSeconds >= _warmupSeconds
+                && !double.IsNaN(_lastPresentCpu);
         }
         _updateTime = _drawTime = _soundTime = 0;
         _ownBytesNow = 0;

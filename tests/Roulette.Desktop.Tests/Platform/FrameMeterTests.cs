@@ -22,7 +22,7 @@ public sealed class FrameMeterTests : IDisposable
     [Fact]
     public void MeasuresOnlyAfterTheWarmUpHasPassedWithoutAnimation()
     {
-        var meter = new FrameMeter(_path, frames: 3, warmupFrames: 4);
+        var meter = new FrameMeter(_path, frames: 3, warmupFrames: 4, warmupSeconds: 0);
         Frame(meter, steady: false);
         Frame(meter, steady: true);
         Frame(meter, steady: true);
@@ -56,9 +56,21 @@ public sealed class FrameMeterTests : IDisposable
     }
 
     [Fact]
+    public void TheWarmUpAlsoLastsItsSeconds()
+    {
+        var meter = new FrameMeter(_path, frames: 1, warmupFrames: 1, warmupSeconds: 0.3);
+        Frame(meter, steady: true);
+        Frame(meter, steady: true);
+        Assert.False(meter.Counting);
+        Thread.Sleep(350);
+        Frame(meter, steady: true);
+        Assert.True(meter.Counting);
+    }
+
+    [Fact]
     public void CountsTheBytesOurUpdateAllocatesOnThisThread()
     {
-        var meter = new FrameMeter(_path, frames: 2, warmupFrames: 0);
+        var meter = new FrameMeter(_path, frames: 2, warmupFrames: 0, warmupSeconds: 0);
         // A measured frame runs from one present to the next: the first that counts follows one that was presented.
         Frame(meter, steady: true);
         Frame(meter, steady: true);
