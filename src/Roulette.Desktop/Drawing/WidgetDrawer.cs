@@ -313,7 +313,8 @@ public sealed class WidgetDrawer : IDisposable
     private void ForgetDestroyedTexts()
     {
         _forgotten.Clear();
-        foreach (var text in _layouts.Keys)
+        // The pairs, not the keys: the dictionary makes its key collection on first asking.
+        foreach (var (text, _) in _layouts)
         {
             if (!text.Exists())
                 _forgotten.Add(text);
