@@ -13,7 +13,10 @@ public static class DesktopProcess
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Roulette.Desktop.dll");
 
     /// <summary>Runs the program in <paramref name="workDir"/>, with its preferences kept inside that folder too.</summary>
-    public static Outcome Run(string workDir, params string[] args)
+    public static Outcome Run(string workDir, params string[] args) => Run(workDir, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs the program as <see cref="Run(string, string[])"/> does, with these environment variables set as well.</summary>
+    public static Outcome Run(string workDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -28,6 +31,8 @@ public static class DesktopProcess
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         // These runs play solo: they never start a server of their own.
         start.Environment["ROULETTE_EMBEDDED_SERVER"] = "0";
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
