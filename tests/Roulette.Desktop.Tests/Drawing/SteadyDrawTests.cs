@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Roulette.Desktop.Tests.EndToEnd;
+using Roulette.Testing;
 
 namespace Roulette.Desktop.Tests.Drawing;
 
@@ -33,14 +34,5 @@ public sealed class SteadyDrawTests : IDisposable
     }
 
     // The script the frame benchmark places its stacks with.
-    private static string TwentyStacksScript()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "benchmarks", "twenty-stacks.txt");
-            if (File.Exists(path))
-                return path;
-        }
-        throw new FileNotFoundException("benchmarks/twenty-stacks.txt was not found above the test's folder.");
-    }
+    private static string TwentyStacksScript() => RepositoryFile.Find("benchmarks/twenty-stacks.txt");
 }
