@@ -20,7 +20,7 @@ public sealed class LoadDriver(IReadOnlyList<ServerProcess> servers, LoadOptions
         foreach (var client in new[] { first, second })
         {
             client.On<RoomEventReceived>(RoomCallbacks.EventReceived, e => recorder.Record((long)e.Payload!));
-            await client.InvokeAsync(RoomHubMethods.Connect, new ConnectRequest { AppId = "roulette", AppVersion = "1.0", NickName = "load" });
+            await client.InvokeAsync(RoomHubMethods.Connect, new ConnectRequest { AppId = "roulette", AppVersion = "1.0", Ticket = LoadTickets.ForNewAccount() });
         }
         var name = $"load-{index}";
         var joined = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);

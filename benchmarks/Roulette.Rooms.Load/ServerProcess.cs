@@ -43,6 +43,7 @@ public sealed class ServerProcess : IAsyncDisposable
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
         };
+        start.Environment[LoadTickets.Variable] = LoadTickets.SigningKeys;
         var process = Process.Start(start) ?? throw new InvalidOperationException("The server process did not start.");
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         while (await process.StandardOutput.ReadLineAsync(timeout.Token) is { } line)

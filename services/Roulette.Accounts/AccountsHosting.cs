@@ -34,6 +34,8 @@ public static class AccountsHosting
 
         var services = builder.Services;
         services.AddSingleton(settings);
+        // The rooms of the same host verify with these keys; the first service to register them wins.
+        services.TryAddSingleton(settings.TicketKeys);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton(_ => AccountStore.Open(settings));
         services.AddSingleton(_ => new PasswordHasher(settings.Accounts.Passwords.Iterations));
@@ -60,7 +62,7 @@ public static class AccountsHosting
         return builder;
     }
 
-    /// <summary>Adds the error answers, the rate limit, the "/user/" calls, "/healthz", "/readyz" and "/openapi/v1.json".</summary>
+    /// <summary>Adds the error answers, the rate limit, the "/user/" calls, "/healthz", "/readyz" (each with "?detail": the version and every check) and "/openapi/v1.json".</summary>
     public static WebApplication UseAccounts(this WebApplication app)
     {
         app.UseAccountErrorAnswers();
@@ -68,8 +70,12 @@ public static class AccountsHosting
         app.MapUserApi();
         // Liveness: the game's launcher and the cluster's balancer ask it to tell whether a server runs (a
         // locked database must not make the launcher start a second one); readiness adds whether writes go through.
-        app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = check => !check.Tags.Contains(DatabaseReadinessCheck.Tag) });
-        app.MapHealthChecks("/readyz");
+        app.MapHealthChecks("/healthz", new HealthCheckOptions
+        {
+            Predicate = check => !check.Tags.Contains(DatabaseReadinessCheck.Tag),
+            ResponseWriter = HealthAnswer.WriteAsync,
+        });
+        app.MapHealthChecks("/readyz", new HealthCheckOptions { ResponseWriter = HealthAnswer.WriteAsync });
         app.MapOpenApi();
         return app;
     }

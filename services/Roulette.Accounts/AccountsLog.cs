@@ -42,4 +42,7 @@ public static partial class AccountsLog
 
     [LoggerMessage(12, LogLevel.Warning, "Call answered 503, as the database cannot serve now: {Reason}")]
     public static partial void DatabaseUnavailable(this ILogger logger, string reason);
+
+    [LoggerMessage(13, LogLevel.Information, "Account {AccountId} logged out")]
+    public static partial void LoggedOut(this ILogger logger, string accountId);
 }

@@ -8,7 +8,9 @@ using Roulette.Chat.Grains;
 using Roulette.Chat.Hubs;
 using Roulette.Chat.Settings;
 using Roulette.Contracts.Chat;
+using Roulette.Chat.Rooms;
 using Roulette.Realtime;
+using Roulette.Rooms.Presence;
 
 namespace Roulette.Chat;
 
@@ -45,6 +47,8 @@ public static class ChatHosting
         });
         // The grains push to connections through this interface, never through the hub's types.
         services.AddSingleton<IChatDelivery>(provider => provider.GetRequiredService<ChatSessionRegistry>());
+        // The rooms tell who leaves a room or goes offline; the chat ends what came with it.
+        services.AddSingleton<IRoomPresenceObserver, ChatRoomPresence>();
         // On a single node no silo ever dies, and the watch only waits.
         services.AddHostedService<ChatLossWatch>();
         services.AddHostedService(provider => new ShutdownNotice<ChatSession>(

@@ -59,4 +59,20 @@ public class ConnectionRegistry<TSession> where TSession : HubConnectionSession
         Remote.Send(connectionId, method, message);
         return true;
     }
+
+    /// <summary>Queues a backlog for a connection as <see cref="HubConnectionSession.SendReplay"/> does; answers as <see cref="Send"/>.</summary>
+    public bool SendReplay(string? connectionId, IReadOnlyList<(string Method, object Message)> messages)
+    {
+        if (connectionId is null)
+            return false;
+        if (_sessions.TryGetValue(connectionId, out var session))
+        {
+            session.SendReplay(messages);
+            return true;
+        }
+        if (Remote is null)
+            return false;
+        Remote.SendReplay(connectionId, messages);
+        return true;
+    }
 }

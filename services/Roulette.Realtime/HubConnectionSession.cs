@@ -15,8 +15,7 @@ public abstract class HubConnectionSession
     private readonly IClientProxy _client;
     private readonly CallBudget _budget;
     private readonly object _gate = new();
-    private readonly Queue<(string Method, object Message)> _waiting = new();
-    private readonly int _queueLength;
+    private readonly OutgoingQueue _waiting;
     private bool _writing;
     private bool _closing;
 
@@ -28,7 +27,7 @@ public abstract class HubConnectionSession
     {
         _context = context;
         _client = client;
-        _queueLength = sendQueueLength;
+        _waiting = new OutgoingQueue(sendQueueLength);
         _budget = budget;
     }
 
@@ -41,31 +40,16 @@ public abstract class HubConnectionSession
     /// (no thread hop, so latency stays that of a plain send); otherwise they wait in a bounded queue, and a
     /// connection that falls a whole queue behind is too slow for the others and is dropped.
     /// </summary>
-    public void Send(string method, object message)
+    public void Send(string method, object message) => Queue(method, message, null);
+
+    /// <summary>
+    /// Sends a backlog in order, like <see cref="Send"/> message by message, except that one backlog at a time
+    /// does not count against the queue's length: a late joiner owed more than a queue is not taken for a slow one.
+    /// </summary>
+    public void SendReplay(IReadOnlyList<(string Method, object Message)> messages)
     {
-        lock (_gate)
-        {
-            if (_closing)
-                return;
-            if (_writing)
-            {
-                if (_waiting.Count < _queueLength)
-                {
-                    _waiting.Enqueue((method, message));
-                    return;
-                }
-                _closing = true;
-                _waiting.Clear();
-            }
-            else
-            {
-                _writing = true;
-            }
-        }
-        if (_closing)
-            _context.Abort();
-        else
-            Write(method, message);
+        if (messages.Count > 0)
+            Queue("", "", messages);
     }
 
     /// <summary>Sends what is queued, then closes the connection.</summary>
@@ -86,9 +70,34 @@ public abstract class HubConnectionSession
     /// <summary>Takes one call from the budget; false when the connection sends too fast.</summary>
     public bool TryTakeCall(out bool kick) => _budget.TryTake(out kick);
 
-    private void Write(string method, object message)
+    // A plain message, or a replay when one is given (no closure: this is every message's path).
+    private void Queue(string method, object message, IReadOnlyList<(string Method, object Message)>? replay)
     {
-        while (true)
+        bool overflow;
+        bool start;
+        lock (_gate)
+        {
+            if (_closing)
+                return;
+            overflow = !(replay is null ? _waiting.TryAdd(method, message) : _waiting.TryAddReplay(replay));
+            if (overflow)
+            {
+                _closing = true;
+                _waiting.Clear();
+            }
+            start = !overflow && !_writing;
+            if (start)
+                _writing = true;
+        }
+        if (overflow)
+            _context.Abort();
+        else if (start)
+            WriteQueued();
+    }
+
+    private void WriteQueued()
+    {
+        while (TryTakeNext(out var method, out var message))
         {
             var sent = _client.SendAsync(method, message);
             if (!sent.IsCompletedSuccessfully)
@@ -96,8 +105,6 @@ public abstract class HubConnectionSession
                 _ = FinishAsync(sent);
                 return;
             }
-            if (!TryTakeNext(out method, out message))
-                return;
         }
     }
 
@@ -121,15 +128,11 @@ public abstract class HubConnectionSession
         bool abort;
         lock (_gate)
         {
-            if (_waiting.TryDequeue(out var next))
-            {
-                (method, message) = next;
+            if (_waiting.TryTake(out method, out message))
                 return true;
-            }
             _writing = false;
             abort = _closing;
         }
-        (method, message) = ("", "");
         if (abort)
             _ = AbortAfterGraceAsync();
         return false;

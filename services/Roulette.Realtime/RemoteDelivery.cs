@@ -11,34 +11,58 @@ namespace Roulette.Realtime;
 public sealed partial class RemoteDelivery(IHubClients clients, int queueLength, ILogger logger)
 {
     private readonly object _gate = new();
-    private readonly Dictionary<string, Queue<(string Method, object Message)>> _queues = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, OutgoingQueue> _queues = new(StringComparer.Ordinal);
 
-    public void Send(string connectionId, string method, object message)
+    public void Send(string connectionId, string method, object message) => Queue(connectionId, method, message, null);
+
+    /// <summary>A backlog, which waits beside the ordinary messages as <see cref="HubConnectionSession.SendReplay"/> says.</summary>
+    public void SendReplay(string connectionId, IReadOnlyList<(string Method, object Message)> messages)
     {
-        Queue<(string Method, object Message)>? queue;
-        lock (_gate)
-        {
-            if (_queues.TryGetValue(connectionId, out queue))
-            {
-                // A whole queue behind means the backplane is down or far too slow: dropping here keeps
-                // memory bounded, and the receiver's own node drops it when its connection stalls.
-                if (queue.Count < queueLength)
-                    queue.Enqueue((method, message));
-                else
-                    LogDropped(logger, connectionId);
-                return;
-            }
-            queue = new Queue<(string, object)>();
-            _queues[connectionId] = queue;
-        }
-        _ = WriteAsync(connectionId, queue, method, message);
+        if (messages.Count > 0)
+            Queue(connectionId, "", "", messages);
     }
 
-    private async Task WriteAsync(string connectionId, Queue<(string Method, object Message)> queue, string method, object message)
+    // A plain message, or a replay when one is given.
+    private void Queue(string connectionId, string method, object message, IReadOnlyList<(string Method, object Message)>? replay)
+    {
+        bool start;
+        lock (_gate)
+        {
+            start = !_queues.TryGetValue(connectionId, out var queue);
+            if (start)
+            {
+                queue = new OutgoingQueue(queueLength);
+                _queues[connectionId] = queue;
+            }
+            // A whole queue behind means the backplane is down or far too slow: dropping here keeps
+            // memory bounded, and the receiver's own node drops it when its connection stalls.
+            if (!(replay is null ? queue!.TryAdd(method, message) : queue!.TryAddReplay(replay)))
+            {
+                if (start)
+                    _queues.Remove(connectionId);
+                LogDropped(logger, connectionId);
+                return;
+            }
+        }
+        if (start)
+            _ = WriteAsync(connectionId);
+    }
+
+    private async Task WriteAsync(string connectionId)
     {
         var client = clients.Client(connectionId);
         while (true)
         {
+            string method;
+            object message;
+            lock (_gate)
+            {
+                if (!_queues[connectionId].TryTake(out method, out message))
+                {
+                    _queues.Remove(connectionId);
+                    return;
+                }
+            }
             try
             {
                 await client.SendAsync(method, message);
@@ -46,15 +70,6 @@ public sealed partial class RemoteDelivery(IHubClients clients, int queueLength,
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 LogFailed(logger, connectionId, e.GetType().Name);
-            }
-            lock (_gate)
-            {
-                if (!queue.TryDequeue(out var next))
-                {
-                    _queues.Remove(connectionId);
-                    return;
-                }
-                (method, message) = next;
             }
         }
     }

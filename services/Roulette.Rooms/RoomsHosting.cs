@@ -9,6 +9,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using Orleans.Configuration;
 using Roulette.Contracts.Chat;
+using Roulette.Contracts.Identity;
 using Roulette.Contracts.Rooms;
 using Roulette.Realtime;
 using Roulette.Rooms.Grains;
@@ -43,6 +44,10 @@ public static class RoomsHosting
         }
 
         var services = builder.Services;
+        // Accounts sign the tickets, rooms check them: one host or cluster shares the keys. The accounts of the
+        // same host may have registered them already; the check of these addresses runs all the same.
+        string[] listening = [.. ListenUrls.Split(settings.Urls), .. ListenUrls.Split(builder.WebHost.GetSetting(WebHostDefaults.ServerUrlsKey))];
+        services.TryAddSingleton(PlayerTicketKeys.FromSettingOrLoopback(builder.Configuration[PlayerTicketKeys.Setting], listening, ListenUrls.IsLoopback));
         services.Configure<RoomsOptions>(section);
         services.TryAddSingleton(TimeProvider.System);
         // Shared with the chat service of the same host, which checks the tickets the rooms give out.
@@ -54,7 +59,8 @@ public static class RoomsHosting
         // own; the silo is set up in code below, so the setting is hidden from it once read.
         builder.Configuration[NodeClusterOptions.Section + ":Clustering"] = null;
         var signalR = services.AddSignalR(hub => HubLimits.Apply(hub, settings.Limits.MaxMessageBytes, settings.ClientTimeout, settings.KeepAliveInterval))
-            .AddMessagePackProtocol();
+            .AddMessagePackProtocol()
+            .AddHubOptions<RoomsHub>(hub => hub.AddFilter<CallFaultFilter>());
         // The chat's hub is served by the same SignalR, so the backplane carries it too.
         var backplane = Backplane.Add(signalR, builder.Configuration[Backplane.RedisKey], cluster.ClusterId);
         services.AddSingleton(provider => new SessionRegistry

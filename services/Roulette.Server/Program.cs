@@ -1,9 +1,17 @@
 using System.Data.Common;
 using Roulette.Accounts;
+using Roulette.Accounts.Api;
 using Roulette.Accounts.Settings;
 using Roulette.Chat;
 using Roulette.Rooms;
 using Roulette.Server.Idle;
+
+if (args is ["--version"])
+{
+    // The services' own version, the same text /healthz?detail shows.
+    Console.WriteLine($"Roulette.Server {HealthAnswer.Version}");
+    return 0;
+}
 
 try
 {

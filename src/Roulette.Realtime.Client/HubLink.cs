@@ -30,13 +30,21 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
     private TCause _announced;
     private readonly TimeSpan _connectTimeout;
     private Task _run = Task.CompletedTask;
+    private readonly Func<HubConnection, Task>? _closingBarrier;
 
     /// <param name="hubAddress">The hub's whole address (service address and hub path).</param>
     /// <param name="causes">The service's causes for the ends the link sees by itself.</param>
     /// <param name="closed">Called once when the link ends, with the cause and the error's type name (empty for none).</param>
     /// <param name="connectTimeout">The longest the start may take (<see cref="DefaultConnectTimeout"/> when not given).</param>
-    public HubLink(Uri hubAddress, LinkCauses<TCause> causes, Action<TCause, string> closed, TimeSpan? connectTimeout = null)
+    /// <param name="closingBarrier">
+    /// A call whose answer shows the service has run every call sent before it, made after the last queued send
+    /// when the link closes. The service drops calls it has read but not yet started once the connection ends, so
+    /// without it a leave sent just before closing could be lost.
+    /// </param>
+    public HubLink(Uri hubAddress, LinkCauses<TCause> causes, Action<TCause, string> closed, TimeSpan? connectTimeout = null,
+        Func<HubConnection, Task>? closingBarrier = null)
     {
+        _closingBarrier = closingBarrier;
         _causes = causes;
         _closed = closed;
         _connectTimeout = connectTimeout ?? DefaultConnectTimeout;
@@ -129,6 +137,8 @@ public sealed class HubLink<TCause> where TCause : struct, Enum
             await _hub.SendAsync(helloMethod, hello).ConfigureAwait(false);
             await foreach (var send in _sends.Reader.ReadAllAsync().ConfigureAwait(false))
                 await send(_hub).ConfigureAwait(false);
+            if (_closing && _closingBarrier is not null)
+                await _closingBarrier(_hub).ConfigureAwait(false);
         }
         catch (Exception)
         {

@@ -22,6 +22,8 @@ internal static class RefusalText
         ErrorCode.NotAllowed => "That acts on another player.",
         ErrorCode.PropertiesMismatch => "The expected properties did not match.",
         ErrorCode.NotInLobby => "Not in a lobby.",
+        ErrorCode.ServiceBusy => "The room service is busy; please try again.",
+        ErrorCode.InternalError => "The room service failed to do this.",
         _ => serviceMessage,
     };
 }

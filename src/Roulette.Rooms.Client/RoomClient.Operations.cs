@@ -21,9 +21,7 @@ public sealed partial class RoomClient
         _session = session;
         _clientClosing = false;
         State = ClientState.Connecting;
-        var userId = UserId.Length > 0 ? UserId : Guid.NewGuid().ToString("N");
-        UserId = userId;
-        link.Open(new ConnectSettings(ServerAddress, AppId, AppVersion, NickName, userId, ConnectTimeout), session);
+        link.Open(new ConnectSettings(ServerAddress, AppId, AppVersion, NickName, UserId, Ticket, ConnectTimeout), session);
         return true;
     }
 

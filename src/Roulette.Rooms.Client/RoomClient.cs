@@ -61,12 +61,19 @@ public sealed partial class RoomClient
     /// <summary>The game's own version text, kept beside the application settings; the service does not read it.</summary>
     public string GameVersion { get; set; } = "1";
 
-    /// <summary>This client's user id; empty lets the service choose one.</summary>
+    /// <summary>This client's user id: once connected, the account id the service read from <see cref="Ticket"/>.</summary>
     public string UserId { get; set; } = "";
 
     /// <summary>
-    /// The name shown to other players. Set it before connecting; once connected it is the name the service
-    /// gave: the one asked for, made unique among the players online, or "Player N" when none was asked for.
+    /// The account service's player ticket for the next <see cref="Connect"/>: the service knows the player by
+    /// it alone, and refuses a connection without a valid one (<see cref="DisconnectCause.InvalidAuthentication"/>).
+    /// Tickets are short-lived: fetch a fresh one before each connection.
+    /// </summary>
+    public string Ticket { get; set; } = "";
+
+    /// <summary>
+    /// The name shown to other players. Once connected it is the name the service gave: the account's name,
+    /// made unique among the players online; before, what the client shows until then.
     /// </summary>
     public string NickName
     {

@@ -19,7 +19,9 @@ internal sealed class SignalRRoomLink : IRoomLink
     public void Open(ConnectSettings settings, IRoomLinkEvents events)
     {
         _events = events;
-        var link = new HubLink<DisconnectCause>(new Uri(settings.Address, RoomHubMethods.Path), s_causes, events.OnClosed, settings.ConnectTimeout);
+        var link = new HubLink<DisconnectCause>(new Uri(settings.Address, RoomHubMethods.Path), s_causes, events.OnClosed, settings.ConnectTimeout,
+            // The service runs one call of a connection at a time, so the clock's answer follows every call before it.
+            closingBarrier: hub => hub.InvokeAsync<int>(RoomHubMethods.GetServerTime));
         Listen(link);
         _link = link;
         link.Open(RoomHubMethods.Connect, new ConnectRequest
@@ -28,6 +30,7 @@ internal sealed class SignalRRoomLink : IRoomLink
             AppVersion = settings.AppVersion,
             NickName = settings.NickName,
             UserId = settings.UserId,
+            Ticket = settings.Ticket,
         });
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text;
 using Roulette.Accounts.Settings;
 using Roulette.Accounts.Tests.Support;
+using Roulette.Contracts.Identity;
 
 namespace Roulette.Accounts.Tests;
 
@@ -195,6 +196,67 @@ public sealed class AccountFlowTests
         service.Clock.Advance(TimeSpan.FromMinutes(5));
 
         (await service.VerifyAsync(TestService.SignupToken(signup), TestService.AnswerCode(signup))).AssertRefused(401);
+    }
+
+    [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task VerifyLogInAndTicketHandOutPlayerTicketsThatNameTheAccount(DatabaseProvider provider)
+    {
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database, "--Accounts:Tickets:Lifetime=00:05:00");
+        var signup = (await service.SignUpAsync(Email, Password, name: "Ann Lee")).AssertSucceeded();
+        var verified = (await service.VerifyAsync(TestService.SignupToken(signup), TestService.AnswerCode(signup))).AssertSucceeded();
+        var login = (await service.LogInAsync(Email, Password)).AssertSucceeded();
+        var session = login.Json.GetProperty("authenticatedUser").GetProperty("permanent_token").GetString()!;
+        var fresh = (await service.BearerCallAsync("/user/ticket", session)).AssertSucceeded();
+
+        var accountId = (await service.Accounts.FindSessionAsync(session, default))!.AccountId;
+        foreach (var answer in new[] { verified, login, fresh })
+        {
+            Assert.True(PlayerTicket.TryVerify(answer.Json.GetProperty("ticket").GetString(), service.TicketKeys, service.Clock.GetUtcNow(), out var player));
+            Assert.Equal(new PlayerIdentity(accountId, "Ann Lee"), player);
+        }
+        Assert.Equal(accountId, fresh.Json.GetProperty("accountId").GetString());
+        Assert.Equal(service.Clock.GetUtcNow().AddMinutes(5).ToUnixTimeSeconds(), fresh.Json.GetProperty("expiresAt").GetInt64());
+        Assert.False(PlayerTicket.TryVerify(fresh.Json.GetProperty("ticket").GetString(), service.TicketKeys, service.Clock.GetUtcNow().AddMinutes(5), out _));
+    }
+
+    [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task ALoggedOutSessionGetsNoTicketAndOtherSessionsStay(DatabaseProvider provider)
+    {
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database);
+        var session = await service.CreateAccountAsync(Email, Password);
+        var other = (await service.LogInAsync(Email, Password)).AssertSucceeded()
+            .Json.GetProperty("authenticatedUser").GetProperty("permanent_token").GetString()!;
+
+        (await service.BearerCallAsync("/user/logout", session)).AssertSucceeded();
+
+        (await service.BearerCallAsync("/user/ticket", session)).AssertRefused(401);
+        (await service.BearerCallAsync("/user/logout", session)).AssertRefused(401);
+        Assert.Null(await service.Accounts.FindSessionAsync(session, default));
+        (await service.BearerCallAsync("/user/ticket", other)).AssertSucceeded();
+    }
+
+    [Theory]
+    [InlineData(DatabaseProvider.Sqlite)]
+    [PostgresData]
+    public async Task TicketsNeedALiveSessionToken(DatabaseProvider provider)
+    {
+        await using var database = await _databases.CreateAsync(provider);
+        await using var service = await TestService.StartAsync(database, "--Accounts:Tokens:SessionLifetime=01:00:00");
+        var signup = (await service.SignUpAsync(Email, Password)).AssertSucceeded();
+        var verified = (await service.VerifyAsync(TestService.SignupToken(signup), TestService.AnswerCode(signup))).AssertSucceeded();
+        var ticket = verified.Json.GetProperty("ticket").GetString()!;
+
+        // No header, a sign-up token, a player ticket and an unknown token are no session.
+        foreach (var notASession in new[] { null, TestService.SignupToken(signup), ticket, "x9" })
+            (await service.BearerCallAsync("/user/ticket", notASession)).AssertRefused(401);
+        service.Clock.Advance(TimeSpan.FromHours(1));
+        (await service.BearerCallAsync("/user/ticket", verified.Message)).AssertRefused(401);
     }
 
     [Theory]

@@ -34,10 +34,31 @@ public sealed class ServerProcessTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_home, ".local", "share", "roulette", "accounts.db")));
     }
 
+    [Fact]
+    public async Task NamesOneVersionOnItsCommandLineAndInItsHealthDetail()
+    {
+        await using var asked = ServerProcess.Start(_home, ["--version"]);
+        await asked.ExitAsync();
+        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://127.0.0.1:0"]);
+        var address = await server.ListeningAsync();
+
+        Assert.True(address is not null, server.Errors);
+        using var client = new HttpClient { BaseAddress = new Uri(address) };
+        using var detail = System.Text.Json.JsonDocument.Parse(await client.GetStringAsync("/healthz?detail"));
+        var version = detail.RootElement.GetProperty("version").GetString();
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        Assert.Equal((0, $"Roulette.Server {version}"), (asked.ExitCode, asked.Output.Trim()));
+        Assert.Equal("Healthy", detail.RootElement.GetProperty("status").GetString());
+        Assert.Equal("Healthy", detail.RootElement.GetProperty("checks").GetProperty("database").GetString());
+        // The plain answer stays the one word that launchers and balancers compare.
+        Assert.Equal("Healthy", await client.GetStringAsync("/healthz"));
+    }
+
     [Theory]
     [InlineData("--Accounts:Urls=http://0.0.0.0:0", "Otp:Delivery=answer")]
     [InlineData("--urls=http://*:0", "Otp:Delivery=answer")]
     [InlineData("--Accounts:Database:Provider=oracle", "Accounts:Database:Provider")]
+    [InlineData("--Accounts:Tickets:SigningKeys=k1:short", "Accounts:Tickets:SigningKeys")]
     public async Task RefusesToStartWithAClearMessage(string setting, string messagePart)
     {
         await using var server = ServerProcess.Start(_home, [setting]);
@@ -54,7 +75,8 @@ public sealed class ServerProcessTests : IDisposable
     [Fact]
     public async Task MailDeliveryMayListenAnywhere()
     {
-        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://0.0.0.0:0", "--Otp:Delivery=mail"]);
+        // Beyond loopback the player tickets need keys of their own, which other nodes could share.
+        await using var server = ServerProcess.Start(_home, ["--Accounts:Urls=http://0.0.0.0:0", "--Otp:Delivery=mail", "--Accounts:Tickets:SigningKeys=k1:" + new string('k', 32)]);
 
         var address = await server.ListeningAsync();
 

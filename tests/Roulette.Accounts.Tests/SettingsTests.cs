@@ -42,6 +42,9 @@ public sealed class SettingsTests
     [InlineData("Accounts:Urls", "", "Accounts:Urls")]
     [InlineData("Accounts:Urls", "127.0.0.1 port 10020", "127.0.0.1 port 10020")]
     [InlineData("Otp:Delivery", "carrier pigeon", "Otp:Delivery")]
+    [InlineData("Accounts:Tickets:Lifetime", "00:00:00", "Accounts:Tickets:Lifetime")]
+    [InlineData("Accounts:Tickets:SigningKeys", "k1:too short", "Accounts:Tickets:SigningKeys")]
+    [InlineData("Accounts:Tickets:SigningKeys", "a secret without its key id in front", "Accounts:Tickets:SigningKeys")]
     public void BadValuesAreRefusedByName(string key, string value, string messagePart)
     {
         var refusal = Assert.Throws<SettingsException>(() => Read((key, value)));
@@ -55,6 +58,18 @@ public sealed class SettingsTests
         var refusal = Assert.Throws<SettingsException>(() => Read(("Otp:Delivery", "mail"), ("Smtp:From", "roulette")));
 
         Assert.Contains("Smtp:From", refusal.Message);
+    }
+
+    [Theory]
+    [InlineData("http://0.0.0.0:10020")]
+    [InlineData("http://127.0.0.1:10020;http://roulette.example:10020")]
+    public void ARandomTicketKeyIsRefusedBeyondLoopback(string urls)
+    {
+        (string, string)[] mail = [("Otp:Delivery", "mail"), ("Accounts:Urls", urls)];
+
+        Assert.Contains("Accounts:Tickets:SigningKeys", Assert.Throws<SettingsException>(() => Read(mail)).Message);
+        var keyed = Read([.. mail, ("Accounts:Tickets:SigningKeys", "2026-12:" + new string('k', 32))]);
+        Assert.Equal("2026-12", keyed.TicketKeys.SigningKeyId);
     }
 
     private static AccountsSettings Read(params (string Key, string Value)[] values) =>

@@ -12,34 +12,35 @@ public sealed class ChatTicketTests
     [InlineData("Zoë the 2nd: ñ")]
     public void AnIssuedTicketVerifiesAndNamesItsUser(string userId)
     {
-        var ticket = ChatTicket.Issue(userId, Now.AddMinutes(5), _secret);
+        var ticket = ChatTicket.Issue(userId, "room-connection-1", Now.AddMinutes(5), _secret);
 
-        Assert.True(ChatTicket.TryVerify(ticket, _secret, Now, out var verified));
+        Assert.True(ChatTicket.TryVerify(ticket, _secret, Now, out var verified, out var connection));
         Assert.Equal(userId, verified);
+        Assert.Equal("room-connection-1", connection);
     }
 
     [Fact]
     public void ATicketIsRefusedFromItsExpiryOn()
     {
-        var ticket = ChatTicket.Issue("ann", Now, _secret);
+        var ticket = ChatTicket.Issue("ann", "c1", Now, _secret);
 
-        Assert.False(ChatTicket.TryVerify(ticket, _secret, Now, out _));
-        Assert.True(ChatTicket.TryVerify(ticket, _secret, Now.AddSeconds(-1), out _));
+        Assert.False(ChatTicket.TryVerify(ticket, _secret, Now, out _, out _));
+        Assert.True(ChatTicket.TryVerify(ticket, _secret, Now.AddSeconds(-1), out _, out _));
     }
 
     [Fact]
     public void ATicketOfAnotherSecretIsRefused() =>
-        Assert.False(ChatTicket.TryVerify(ChatTicket.Issue("ann", Now.AddHours(1), ChatTicketSecret.CreateRandom()), _secret, Now, out _));
+        Assert.False(ChatTicket.TryVerify(ChatTicket.Issue("ann", "c1", Now.AddHours(1), ChatTicketSecret.CreateRandom()), _secret, Now, out _, out _));
 
     [Fact]
     public void ChangingAnyCharacterOfATicketSpoilsIt()
     {
-        var ticket = ChatTicket.Issue("ann", Now.AddHours(1), _secret);
+        var ticket = ChatTicket.Issue("ann", "c1", Now.AddHours(1), _secret);
 
         for (var i = 0; i < ticket.Length; i++)
         {
             var changed = ticket[..i] + (ticket[i] == 'A' ? 'B' : 'A') + ticket[(i + 1)..];
-            Assert.False(ChatTicket.TryVerify(changed, _secret, Now, out _), $"changed at {i}: {changed}");
+            Assert.False(ChatTicket.TryVerify(changed, _secret, Now, out _, out _), $"changed at {i}: {changed}");
         }
     }
 
@@ -48,18 +49,19 @@ public sealed class ChatTicketTests
     [InlineData("")]
     [InlineData("no-dots")]
     [InlineData("a.b")]
-    [InlineData("YW5u.x.y")]
-    [InlineData("...")]
-    [InlineData("YW5u.-5.AAAA")]
-    public void MalformedTicketsAreRefused(string? ticket) => Assert.False(ChatTicket.TryVerify(ticket, _secret, Now, out _));
+    [InlineData("YW5u.YzE.x.y")]
+    [InlineData("....")]
+    [InlineData("YW5u.YzE.-5.AAAA")]
+    [InlineData("YW5u.1893456000.AAAA")]
+    public void MalformedTicketsAreRefused(string? ticket) => Assert.False(ChatTicket.TryVerify(ticket, _secret, Now, out _, out _));
 
     [Fact]
     public void TheSameSettingGivesTheSameKeyOnEveryNode()
     {
         const string Setting = "a shared secret of the cluster";
-        var ticket = ChatTicket.Issue("ann", Now.AddHours(1), ChatTicketSecret.FromSetting(Setting));
+        var ticket = ChatTicket.Issue("ann", "c1", Now.AddHours(1), ChatTicketSecret.FromSetting(Setting));
 
-        Assert.True(ChatTicket.TryVerify(ticket, ChatTicketSecret.FromSettingOrRandom(Setting), Now, out _));
+        Assert.True(ChatTicket.TryVerify(ticket, ChatTicketSecret.FromSettingOrRandom(Setting), Now, out _, out _));
     }
 
     [Fact]

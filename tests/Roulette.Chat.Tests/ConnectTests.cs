@@ -8,17 +8,17 @@ namespace Roulette.Chat.Tests;
 [Collection(ChatCollection.Name)]
 public sealed class ConnectTests(ChatServer server)
 {
-    public enum BadTicket { None, Garbage, OtherSecret, Expired, OtherUser }
+    public enum BadTicket { None, Garbage, OtherSecret, Expired, OtherUser, NoSuchRoomConnection }
 
     [Fact]
     public async Task AUserWithTheRoomServicesTicketIsConnected()
     {
         await using var client = await ChatTestClient.OpenAsync(server.HubUrl);
-        var user = Names.New("ann");
+        var seat = await server.SeatAsync(Names.New("ann"));
 
-        await client.Send(ChatHubMethods.Connect, new ChatConnectRequest { AppId = ChatServer.AppId, AppVersion = ChatServer.AppVersion, UserId = user, Ticket = server.Ticket(user) });
+        await client.Send(ChatHubMethods.Connect, new ChatConnectRequest { AppId = ChatServer.AppId, AppVersion = ChatServer.AppVersion, UserId = seat.NickName, Ticket = seat.ChatTicket });
 
-        Assert.Equal(user, (await client.Next<ChatConnectedEvent>(ChatCallbacks.Connected)).UserId);
+        Assert.Equal(seat.NickName, (await client.Next<ChatConnectedEvent>(ChatCallbacks.Connected)).UserId);
     }
 
     [Fact]
@@ -40,6 +40,7 @@ public sealed class ConnectTests(ChatServer server)
     [InlineData(BadTicket.OtherSecret)]
     [InlineData(BadTicket.Expired)]
     [InlineData(BadTicket.OtherUser)]
+    [InlineData(BadTicket.NoSuchRoomConnection)]
     public async Task AUserWithoutAValidTicketForItsIdIsToldWhyAndDisconnected(BadTicket bad)
     {
         await using var client = await ChatTestClient.OpenAsync(server.HubUrl);
@@ -48,9 +49,11 @@ public sealed class ConnectTests(ChatServer server)
         {
             BadTicket.None => "",
             BadTicket.Garbage => "not a ticket",
-            BadTicket.OtherSecret => ChatTicket.Issue(user, DateTimeOffset.UtcNow.AddHours(1), ChatTicketSecret.CreateRandom()),
-            BadTicket.Expired => ChatTicket.Issue(user, DateTimeOffset.UtcNow.AddSeconds(-1), server.Secret),
-            _ => server.Ticket("someone-else"),
+            BadTicket.OtherSecret => ChatTicket.Issue(user, "c1", DateTimeOffset.UtcNow.AddHours(1), ChatTicketSecret.CreateRandom()),
+            BadTicket.Expired => ChatTicket.Issue(user, "c1", DateTimeOffset.UtcNow.AddSeconds(-1), server.Secret),
+            BadTicket.OtherUser => (await server.SeatAsync(Names.New("someone-else"))).ChatTicket,
+            // Rightly signed, as if by the room service, for a room connection it never had.
+            _ => server.Ticket(user),
         };
 
         await client.Send(ChatHubMethods.Connect, new ChatConnectRequest { AppId = ChatServer.AppId, AppVersion = ChatServer.AppVersion, UserId = user, Ticket = ticket });

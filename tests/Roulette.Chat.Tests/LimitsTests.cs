@@ -45,7 +45,7 @@ public sealed class LimitsTests(SmallLimitsChatServer fixture) : IClassFixture<S
         var slow = new StuckConnection(Names.New("slow"));
         var limits = Server.Services.GetRequiredService<Microsoft.Extensions.Options.IOptions<ChatOptions>>().Value.Limits;
         Server.Services.GetRequiredService<ChatSessionRegistry>().Add(new ChatSession(slow, slow, limits));
-        await Server.Services.GetRequiredService<IGrainFactory>().GetGrain<IChannelGrain>(channel).Subscribe(slow.ConnectionId, 0);
+        await Server.Services.GetRequiredService<IGrainFactory>().GetGrain<IChannelGrain>(channel).Subscribe(slow.ConnectionId, "slow", "no-room-connection", 0);
 
         // One message on the slow wire that never finishes, a full queue behind it, and one more.
         var count = SmallLimitsChatServer.SendQueueLength + 3;

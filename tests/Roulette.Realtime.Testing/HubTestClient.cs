@@ -55,6 +55,32 @@ public abstract class HubTestClient : IAsyncDisposable
         }
     }
 
+    /// <summary>The next callback of any of these names, whichever comes first: its name and its message.</summary>
+    public async Task<(string Callback, object Message)> NextOfAny(params string[] callbacks)
+    {
+        using var timeout = new CancellationTokenSource(Patience);
+        while (true)
+        {
+            foreach (var callback in callbacks)
+            {
+                if (Queue(callback).Reader.TryRead(out var message))
+                    return (callback, message);
+            }
+            // The waits that lose are cancelled, so none stays behind on its queue.
+            using var waiting = CancellationTokenSource.CreateLinkedTokenSource(timeout.Token);
+            try
+            {
+                await Task.WhenAny(callbacks.Select(c => Queue(c).Reader.WaitToReadAsync(waiting.Token).AsTask()));
+            }
+            finally
+            {
+                await waiting.CancelAsync();
+            }
+            if (timeout.IsCancellationRequested)
+                throw new TimeoutException($"None of {string.Join(", ", callbacks)} within {Patience.TotalSeconds} s.");
+        }
+    }
+
     /// <summary>Skips callbacks of this name until one matches.</summary>
     public async Task<T> NextWhere<T>(string callback, Func<T, bool> match)
     {

@@ -34,16 +34,29 @@ public sealed class ConnectionTests(RoomServerFixture fixture)
         var name = $"nick-{Guid.NewGuid():N}"[..16];
         await using var first = await TestPlayer.ConnectedAsync(Address, name);
         await using var second = await TestPlayer.ConnectedAsync(Address, name);
-        await using var unnamed = await TestPlayer.ConnectedAsync(Address, "");
 
         Assert.Equal([name, name + " 2"], [first.Client.NickName, second.Client.NickName]);
-        Assert.Matches("^Player [0-9]+$", unnamed.Client.NickName);
-        Assert.All([first, second, unnamed], p => Assert.NotEmpty(p.Client.ChatTicket));
+        Assert.All([first, second], p => Assert.NotEmpty(p.Client.ChatTicket));
         Assert.NotEqual(first.Client.ChatTicket, second.Client.ChatTicket);
 
         first.Client.Disconnect();
         await first.Until(() => first.Disconnected is not null);
         Assert.Empty(first.Client.ChatTicket);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not.a.ticket.at.all")]
+    public async Task WithoutAValidTicketTheConnectionIsRefusedForItsAuthentication(string ticket)
+    {
+        await using var player = new TestPlayer(Address, "ann");
+        player.Client.Ticket = ticket;
+
+        Assert.True(player.Client.Connect());
+        await player.Until(() => player.Disconnected is not null);
+
+        Assert.Equal(DisconnectCause.InvalidAuthentication, player.Disconnected);
+        Assert.DoesNotContain("Connected", player.Log);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using Microsoft.AspNetCore.SignalR.Client;
+using System.Buffers.Text;
+using Roulette.Contracts.Identity;
 using Roulette.Contracts.Rooms;
+using Roulette.Realtime.Testing;
 using Roulette.Rooms.Tests.Support;
 
 namespace Roulette.Rooms.Tests;
@@ -45,15 +48,60 @@ public sealed class ConnectTests(RoomsServer server)
         Assert.Equal(ErrorCode.NotConnected, await client.FailureOf(RoomHubMethods.CreateRoom, new CreateRoomRequest { RoomName = "r" }));
     }
 
-    [Fact]
-    public async Task AnEmptyUserIdIsChosenByTheServiceAndAGivenOneIsKept()
+    public enum BadTicket
     {
-        await using var chosen = await server.ConnectAsync("ann");
-        await using var given = await server.ConnectAsync("bob", "user-bob");
+        None,
+        OtherKey,
+        Expired,
+        Tampered,
+        SessionTokenInstead,
+    }
 
-        Assert.True(Guid.TryParse(chosen.UserId, out _));
-        Assert.Equal("user-bob", given.UserId);
-        Assert.Equal(ErrorCode.InvalidInput, await given.FailureOf(RoomHubMethods.Connect, new ConnectRequest { AppId = RoomsServer.AppId, AppVersion = RoomsServer.AppVersion }));
+    [Theory]
+    [InlineData(BadTicket.None)]
+    [InlineData(BadTicket.OtherKey)]
+    [InlineData(BadTicket.Expired)]
+    [InlineData(BadTicket.Tampered)]
+    [InlineData(BadTicket.SessionTokenInstead)]
+    public async Task AConnectWithoutAValidPlayerTicketIsToldAndDisconnected(BadTicket bad)
+    {
+        var good = TestTickets.Issue("acct-ann", "ann");
+        var ticket = bad switch
+        {
+            BadTicket.None => "",
+            BadTicket.OtherKey => PlayerTicket.Issue(new PlayerIdentity("acct-ann", "ann"), DateTimeOffset.UtcNow.AddHours(1), PlayerTicketKeys.FromSetting("test:" + new string('x', 40))),
+            BadTicket.Expired => TestTickets.Issue("acct-ann", "ann", TimeSpan.FromSeconds(-1)),
+            // The account id travels in the clear; changing it to another player's must spoil the ticket.
+            BadTicket.Tampered => good.Replace(Base64Url.EncodeToString("acct-ann"u8), Base64Url.EncodeToString("acct-bob"u8), StringComparison.Ordinal),
+            _ => "x9TkQ2v7b3fXqPz0cW1yA5mNs8LrUuHhGgEeDdCcBbA",
+        };
+        Assert.NotEqual(good, ticket);
+        await using var client = await TestClient.OpenAsync(server.HubUrl);
+
+        await client.Connection.SendCoreAsync(RoomHubMethods.Connect, [new ConnectRequest { AppId = RoomsServer.AppId, AppVersion = RoomsServer.AppVersion, UserId = "acct-ann", Ticket = ticket }]);
+
+        Assert.Equal(DisconnectCause.InvalidAuthentication, (await client.Next<DisconnectNotice>(RoomCallbacks.Disconnecting)).Cause);
+        await client.Closed.WaitAsync(TimeSpan.FromSeconds(10));
+    }
+
+    [Fact]
+    public async Task TheUserIdAndNameAreTheTicketsAccountWhateverTheClientSays()
+    {
+        await using var client = await TestClient.OpenAsync(server.HubUrl);
+        var account = Names.Fresh("acct");
+
+        await client.Send(RoomHubMethods.Connect, new ConnectRequest
+        {
+            AppId = RoomsServer.AppId,
+            AppVersion = RoomsServer.AppVersion,
+            NickName = "mallory",
+            UserId = "someone-else",
+            Ticket = TestTickets.Issue(account, "Bob Lee"),
+        });
+        var connected = await client.Next<ConnectedEvent>(RoomCallbacks.Connected);
+
+        Assert.Equal((account, "Bob Lee"), (connected.UserId, connected.NickName));
+        Assert.Equal(ErrorCode.InvalidInput, await client.FailureOf(RoomHubMethods.Connect, new ConnectRequest { AppId = RoomsServer.AppId, AppVersion = RoomsServer.AppVersion, Ticket = TestTickets.Issue("other", "Carol") }));
     }
 
     [Fact]
@@ -63,16 +111,11 @@ public sealed class ConnectTests(RoomsServer server)
         await using var first = await server.ConnectAsync(name);
         await using var second = await server.ConnectAsync(name.ToUpperInvariant());
         await using var third = await server.ConnectAsync(name);
-        await using var unnamed = await server.ConnectAsync("");
-        await using var alsoUnnamed = await server.ConnectAsync("");
 
         Assert.Equal([name, name.ToUpperInvariant() + " 2", name + " 3"], [first.NickName, second.NickName, third.NickName]);
-        Assert.Matches("^Player [0-9]+$", unnamed.NickName);
-        Assert.Matches("^Player [0-9]+$", alsoUnnamed.NickName);
-        Assert.NotEqual(unnamed.NickName, alsoUnnamed.NickName);
-        foreach (var client in new[] { first, second, third, unnamed })
+        foreach (var client in new[] { first, second, third })
         {
-            Assert.True(Contracts.Chat.ChatTicket.TryVerify(client.ChatTicket, server.TicketSecret, DateTimeOffset.UtcNow, out var ticketUser));
+            Assert.True(Contracts.Chat.ChatTicket.TryVerify(client.ChatTicket, server.TicketSecret, DateTimeOffset.UtcNow, out var ticketUser, out _));
             Assert.Equal(client.NickName, ticketUser);
         }
 

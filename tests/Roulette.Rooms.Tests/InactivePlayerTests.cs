@@ -1,4 +1,5 @@
 using Roulette.Contracts.Rooms;
+using Roulette.Realtime.Testing;
 using Roulette.Rooms.Tests.Support;
 
 namespace Roulette.Rooms.Tests;
@@ -36,6 +37,38 @@ public sealed class InactivePlayerTests(RoomsServer server)
         Assert.False(gone.BecameInactive);
         if (!byDisconnect)
             await bob.DisposeAsync();
+    }
+
+    [Fact]
+    public async Task AnOutsiderWithTheDroppedPlayersIdCannotTakeItsSeatAndThePlayerCan()
+    {
+        var room = Names.Fresh("takeover");
+        var bobAccount = Names.Fresh("acct-bob");
+        await using var ann = await server.ConnectAsync("ann");
+        await ann.CreateRoomAsync(room, new RoomSettings { MaxPlayers = 3, PlayerTtlMs = 60_000, PublishUserId = true });
+        await using (var bob = await server.ConnectAsync("bob", bobAccount))
+            await bob.JoinRoomAsync(room);
+        await ann.Next<PlayerLeftEvent>(RoomCallbacks.PlayerLeft);
+
+        // The outsider read bob's user id off the room and claims it, with the only ticket it can get: its own.
+        await using var outsider = await TestClient.OpenAsync(server.HubUrl);
+        await outsider.Send(RoomHubMethods.Connect, new ConnectRequest
+        {
+            AppId = RoomsServer.AppId,
+            AppVersion = RoomsServer.AppVersion,
+            NickName = "bob",
+            UserId = bobAccount,
+            Ticket = TestTickets.ForNewAccount("mallory"),
+        });
+        Assert.NotEqual(bobAccount, (await outsider.Next<ConnectedEvent>(RoomCallbacks.Connected)).UserId);
+        Assert.Equal(ErrorCode.NotAllowed, await outsider.FailureOf(RoomHubMethods.JoinRoom, new JoinRoomRequest { RoomName = room, Rejoin = true }));
+        // Joining plainly, it is a new player in a seat of its own.
+        Assert.Equal(3, (await outsider.JoinRoomAsync(room)).LocalActorNumber);
+
+        await using var back = await server.ConnectAsync("bob", bobAccount);
+        var joined = await back.JoinRoomAsync(room, rejoin: true);
+        Assert.Equal(2, joined.LocalActorNumber);
+        Assert.Equal(bobAccount, joined.Room.Players.Single(p => p.ActorNumber == 2).UserId);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.SignalR.Client;
 using Roulette.Contracts.Rooms;
 using Roulette.Realtime.Testing;
 using Roulette.Rooms.Hubs;
@@ -66,6 +67,29 @@ public sealed class LimitsTests(SmallLimitsServer limits) : IClassFixture<SmallL
     }
 
     [Fact]
+    public async Task AKickedConnectionThatKeepsCallingCostsOneLogLine()
+    {
+        await using var client = await Server.ConnectAsync();
+        var connectionId = client.Connection.ConnectionId;
+        var before = Server.Warnings.Lines.Count;
+
+        // Calls without waiting for their answers, as fast as the socket takes them, until the server closes it.
+        try
+        {
+            for (var i = 0; i < 100_000 && !client.Closed.IsCompleted; i++)
+                await client.Connection.SendAsync(RoomHubMethods.GetLobbyStatistics, new JoinLobbyRequest());
+        }
+        catch (Exception e) when (e is TaskCanceledException or InvalidOperationException)
+        {
+            // The connection closed under the loop.
+        }
+        await client.Closed.WaitAsync(TimeSpan.FromSeconds(10));
+
+        var line = Assert.Single(Server.Warnings.Lines.Skip(before));
+        Assert.Contains(connectionId!, line);
+    }
+
+    [Fact]
     public void AMemberWhoseSendQueueIsFullIsDroppedWithoutBlocking()
     {
         var connection = new StuckConnection("slow");
@@ -76,6 +100,24 @@ public sealed class LimitsTests(SmallLimitsServer limits) : IClassFixture<SmallL
             session.Send("EventReceived", new RoomEventReceived());
         Assert.False(connection.Aborted);
         session.Send("EventReceived", new RoomEventReceived());
+
+        Assert.True(connection.Aborted);
+        Assert.Equal(1, connection.Writes);
+    }
+
+    [Fact]
+    public void AReplayWaitsBesideTheSendQueueButASecondOneWhileTheFirstWaitsCounts()
+    {
+        var connection = new StuckConnection("late");
+        var session = new Session(connection, connection, new RoomsLimits { SendQueueLength = 2 });
+        var backlog = Enumerable.Range(0, 100).Select(i => (RoomCallbacks.RpcReceived, (object)new RpcReceived { Arguments = [i] })).ToList();
+
+        // The first call goes on the wire and never finishes; 99 wait beside the queue, which still takes its own two.
+        session.SendReplay(backlog);
+        session.Send(RoomCallbacks.EventReceived, new RoomEventReceived());
+        session.Send(RoomCallbacks.EventReceived, new RoomEventReceived());
+        Assert.False(connection.Aborted);
+        session.SendReplay(backlog);
 
         Assert.True(connection.Aborted);
         Assert.Equal(1, connection.Writes);

@@ -21,6 +21,7 @@ public sealed class ServerProgramTests : IDisposable
             $"--Rooms:Urls=http://127.0.0.1:{roomsPort}",
             $"--Orleans:SiloPort={LoopbackPort.Free()}",
             "--Rooms:AppVersion=9",
+            TestTickets.Argument,
         ])
         {
             RedirectStandardOutput = true,

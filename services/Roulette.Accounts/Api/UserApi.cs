@@ -54,8 +54,27 @@ public static class UserApi
             .Produces<ResponseBase>()
             .ProducesRefusals(StatusCodes.Status403Forbidden);
 
+        user.MapPost("/ticket", Ticket)
+            .WithName("Ticket")
+            .WithSummary("With \"authorization: bearer <session token>\": a fresh player ticket for the room service.")
+            .Produces<TicketResponse>()
+            .ProducesRefusals(StatusCodes.Status401Unauthorized);
+
+        user.MapPost("/logout", LogOut)
+            .WithName("Logout")
+            .WithSummary("With \"authorization: bearer <session token>\": ends that session.")
+            .Produces<ResponseBase>()
+            .ProducesRefusals(StatusCodes.Status401Unauthorized);
+
         return user;
     }
+
+    // These two read no body: the bearer header is the whole request.
+    public static async Task<IResult> Ticket(HttpContext context, AccountService accounts) =>
+        ToResult(await accounts.IssueTicketAsync(BearerToken.From(context.Request), context.RequestAborted));
+
+    public static async Task<IResult> LogOut(HttpContext context, AccountService accounts) =>
+        ToResult(await accounts.LogOutAsync(BearerToken.From(context.Request), context.RequestAborted));
 
     public static Task<IResult> Login(HttpContext context, AccountService accounts) =>
         CallAsync<LoginData>(context, accounts.LogInAsync);

@@ -6,6 +6,7 @@ using Roulette.Accounts.Security;
 using Roulette.Accounts.Settings;
 using Roulette.Accounts.Storage;
 using Roulette.Accounts.Wire;
+using Roulette.Contracts.Identity;
 
 namespace Roulette.Accounts.Flow;
 
@@ -22,12 +23,14 @@ public sealed class AccountService
     private readonly CodeMailer _mailer;
     private readonly AccountsSettings _settings;
     private readonly TimeProvider _clock;
+    private readonly PlayerTicketKeys _ticketKeys;
     private readonly ILogger<AccountService> _logger;
 
     public AccountService(
         AccountStore store, PasswordHasher passwords, CodeMailer mailer, AccountsSettings settings, TimeProvider clock,
-        ILogger<AccountService> logger)
+        PlayerTicketKeys ticketKeys, ILogger<AccountService> logger)
     {
+        _ticketKeys = ticketKeys;
         _store = store;
         _passwords = passwords;
         _mailer = mailer;
@@ -116,6 +119,7 @@ public sealed class AccountService
             ResponseMessage = session,
             Succeeded = true,
             RegisterUser = owner.Email,
+            Ticket = Ticket(owner.AccountId, owner.Name, now),
         });
     }
 
@@ -148,6 +152,7 @@ public sealed class AccountService
             ResponseMessage = "Logged in.",
             Succeeded = true,
             AuthenticatedUser = new ResponseBody { Status = "verified", PermanentToken = session, Name = account.Name },
+            Ticket = Ticket(account.Id, account.Name, now),
         });
     }
 
@@ -212,11 +217,52 @@ public sealed class AccountService
         });
     }
 
+    /// <summary>A fresh player ticket for the account of a valid session token.</summary>
+    public async Task<AccountAnswer> IssueTicketAsync(string? sessionToken, CancellationToken cancellationToken)
+    {
+        var owner = sessionToken is null ? null : await FindSessionAsync(sessionToken, cancellationToken);
+        if (owner is null)
+            return SessionRefused();
+        var now = _clock.GetUtcNow();
+        return new AccountAnswer(StatusCodes.Status200OK, new TicketResponse
+        {
+            ResponseCode = StatusCodes.Status200OK,
+            ResponseMessage = "Ticket issued.",
+            Succeeded = true,
+            Ticket = Ticket(owner.AccountId, owner.Name, now),
+            AccountId = owner.AccountId,
+            Name = owner.Name,
+            ExpiresAt = (now + _settings.Accounts.Tickets.Lifetime).ToUnixTimeSeconds(),
+        });
+    }
+
+    /// <summary>Ends the session of this token: it no longer logs in automatically nor gets tickets.</summary>
+    public async Task<AccountAnswer> LogOutAsync(string? sessionToken, CancellationToken cancellationToken)
+    {
+        var owner = sessionToken is null ? null : await FindSessionAsync(sessionToken, cancellationToken);
+        // A concurrent log-out of the same session may delete it first; either way it is over.
+        if (owner is null || !await _store.DeleteTokenAsync(Secrets.HashToken(sessionToken!), TokenKind.Session, cancellationToken))
+            return SessionRefused();
+        _logger.LoggedOut(owner.AccountId);
+        return new AccountAnswer(StatusCodes.Status200OK, new ResponseBase
+        {
+            ResponseCode = StatusCodes.Status200OK,
+            ResponseMessage = "Logged out.",
+            Succeeded = true,
+        });
+    }
+
     /// <summary>The account a session token from verify_otp or login belongs to, while the token is valid.</summary>
     public Task<TokenOwner?> FindSessionAsync(string sessionToken, CancellationToken cancellationToken) =>
         sessionToken.Length is 0 or > Secrets.MaxTokenLength
             ? Task.FromResult<TokenOwner?>(null)
             : _store.FindTokenAsync(Secrets.HashToken(sessionToken), TokenKind.Session, _clock.GetUtcNow(), cancellationToken);
+
+    private static AccountAnswer SessionRefused() =>
+        AccountAnswer.Refused(StatusCodes.Status401Unauthorized, "This session has ended: log in again.");
+
+    private string Ticket(string accountId, string name, DateTimeOffset now) =>
+        PlayerTicket.Issue(new PlayerIdentity(accountId, name), now + _settings.Accounts.Tickets.Lifetime, _ticketKeys);
 
     private static string CodeText(string code) =>
         $"Your code is {code}. It is valid for {Secrets.CodeLifetime.TotalMinutes:0} minutes; if you did not ask for it, ignore this mail.";

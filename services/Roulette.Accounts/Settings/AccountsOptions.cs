@@ -14,6 +14,8 @@ public sealed class AccountsOptions
 
     public TokenOptions Tokens { get; set; } = new();
 
+    public TicketOptions Tickets { get; set; } = new();
+
     public RateLimitOptions RateLimit { get; set; } = new();
 
     /// <summary>Largest request body accepted on the account calls, in bytes.</summary>

@@ -1,11 +1,15 @@
 using Microsoft.Extensions.Configuration;
 using MimeKit;
+using Roulette.Contracts.Identity;
 
 namespace Roulette.Accounts.Settings;
 
 /// <summary>Every setting of the account service, bound and checked once when the host is built.</summary>
 public sealed record AccountsSettings(AccountsOptions Accounts, OtpOptions Otp, SmtpOptions Smtp)
 {
+    /// <summary>The keys of the player tickets, made once when the settings are read.</summary>
+    public PlayerTicketKeys TicketKeys { get; private set; } = PlayerTicketKeys.CreateRandom();
+
     /// <summary>Binds the "Accounts", "Otp" and "Smtp" sections; throws <see cref="SettingsException"/> on a value the service cannot run with.</summary>
     public static AccountsSettings Read(IConfiguration configuration)
     {
@@ -53,6 +57,7 @@ public sealed record AccountsSettings(AccountsOptions Accounts, OtpOptions Otp, 
         Require(Accounts.RateLimit.Window > TimeSpan.Zero, "Accounts:RateLimit:Window must be longer than zero.");
         Require(Accounts.Tokens.SignupLifetime > TimeSpan.Zero, "Accounts:Tokens:SignupLifetime must be longer than zero.");
         Require(Accounts.Tokens.SessionLifetime > TimeSpan.Zero, "Accounts:Tokens:SessionLifetime must be longer than zero.");
+        Require(Accounts.Tickets.Lifetime > TimeSpan.Zero, "Accounts:Tickets:Lifetime must be longer than zero.");
         // Zero would mean "wait for ever" to both database drivers.
         Require(
             Accounts.Database.BusyTimeoutSeconds is >= 1 and <= 600,
@@ -86,6 +91,15 @@ public sealed record AccountsSettings(AccountsOptions Accounts, OtpOptions Otp, 
                 Otp.Delivery != OtpDelivery.Answer || ListenAddresses.IsLoopback(address),
                 $"Otp:Delivery=answer puts sign-up codes in the answer, so the service listens only on loopback; "
                 + $"'{address}' is not. Set Otp:Delivery=mail (with the Smtp settings) or listen on 127.0.0.1.");
+        }
+
+        try
+        {
+            TicketKeys = PlayerTicketKeys.FromSettingOrLoopback(Accounts.Tickets.SigningKeys, addresses, ListenAddresses.IsLoopback);
+        }
+        catch (ArgumentException e)
+        {
+            throw new SettingsException(e.Message, e);
         }
     }
 

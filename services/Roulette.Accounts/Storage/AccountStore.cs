@@ -173,12 +173,12 @@ public sealed class AccountStore : IAsyncDisposable
             connection,
             null,
             """
-            SELECT a.id, a.email FROM tokens t JOIN accounts a ON a.id = t.account_id
+            SELECT a.id, a.email, a.name FROM tokens t JOIN accounts a ON a.id = t.account_id
             WHERE t.token_hash = @hash AND t.kind = @kind AND t.expires_at > @now;
             """,
             ("@hash", tokenHash), ("@kind", kind), ("@now", now.ToUnixTimeMilliseconds()));
         await using var reader = await command.ExecuteReaderAsync(cancellationToken);
-        return await reader.ReadAsync(cancellationToken) ? new TokenOwner(reader.GetString(0), reader.GetString(1)) : null;
+        return await reader.ReadAsync(cancellationToken) ? new TokenOwner(reader.GetString(0), reader.GetString(1), reader.GetString(2)) : null;
     }
 
     /// <summary>The account with this lower-case address, if any.</summary>
@@ -270,6 +270,15 @@ public sealed class AccountStore : IAsyncDisposable
         await InsertTokenAsync(connection, transaction, accountId, session, cancellationToken);
         await transaction.CommitAsync(cancellationToken);
         return true;
+    }
+
+    /// <summary>Deletes the token of this kind with this hash; false when there was none.</summary>
+    public async Task<bool> DeleteTokenAsync(byte[] tokenHash, string kind, CancellationToken cancellationToken)
+    {
+        await using var connection = await _dataSource.OpenConnectionAsync(cancellationToken);
+        await using var command = Command(
+            connection, null, "DELETE FROM tokens WHERE token_hash = @hash AND kind = @kind;", ("@hash", tokenHash), ("@kind", kind));
+        return await command.ExecuteNonQueryAsync(cancellationToken) > 0;
     }
 
     public async Task AddTokenAsync(string accountId, NewToken token, CancellationToken cancellationToken)

@@ -16,4 +16,8 @@ public sealed class LoginResponse
 
     [JsonPropertyName("authenticatedUser")]
     public ResponseBody AuthenticatedUser { get; init; } = new();
+
+    /// <summary>A player ticket for the account, for the first connection to the room service.</summary>
+    [JsonPropertyName("ticket")]
+    public string Ticket { get; init; } = "";
 }

@@ -9,4 +9,7 @@ internal interface IChatDelivery
 {
     /// <summary>Queues a callback for a connection; false when it is known to be gone (or no connection was named).</summary>
     bool Send(string? connectionId, string method, object message);
+
+    /// <summary>Sends a last notice and closes the connection (one of another node gets the notice only; its hub refuses it from then on).</summary>
+    void Close(string connectionId, string method, object notice);
 }

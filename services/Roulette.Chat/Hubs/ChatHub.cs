@@ -4,6 +4,7 @@ using Microsoft.Extensions.Options;
 using Roulette.Chat.Grains;
 using Roulette.Chat.Settings;
 using Roulette.Contracts.Chat;
+using Roulette.Rooms.Grains;
 
 namespace Roulette.Chat.Hubs;
 
@@ -71,16 +72,26 @@ internal sealed partial class ChatHub(
         }
         if (Fail(session, nameof(Connect), Checks.Name(request.UserId)))
             return;
-        if (!ChatTicket.TryVerify(request.Ticket, secret, time.GetUtcNow(), out var ticketUser)
+        if (!ChatTicket.TryVerify(request.Ticket, secret, time.GetUtcNow(), out var ticketUser, out var roomConnection)
             || !string.Equals(ticketUser, request.UserId, StringComparison.Ordinal))
         {
             LogRefusedTicket(logger, session.ConnectionId);
             Refuse(session, ChatDisconnectCause.InvalidAuthentication, "The chat ticket is not valid for this user.");
             return;
         }
+        // Online first, then the check: a room connection ending in between still finds this one to end.
+        var user = grains.GetGrain<IChatUserGrain>(request.UserId);
+        await user.Online(session.ConnectionId, silo.SiloAddress, roomConnection);
+        if (!await grains.GetGrain<IPresenceGrain>(0).Holds(roomConnection, request.UserId))
+        {
+            await user.Offline(session.ConnectionId);
+            LogRefusedTicket(logger, session.ConnectionId);
+            Refuse(session, ChatDisconnectCause.InvalidAuthentication, "The room connection this chat ticket was given to has ended.");
+            return;
+        }
         session.UserId = request.UserId;
+        session.RoomConnection = roomConnection;
         session.IsConnected = true;
-        await grains.GetGrain<IChatUserGrain>(session.UserId).Online(session.ConnectionId, silo.SiloAddress);
         session.Send(ChatCallbacks.Connected, new ChatConnectedEvent { UserId = session.UserId });
     }
 
@@ -92,11 +103,17 @@ internal sealed partial class ChatHub(
         var channels = request!.Channels.Distinct(StringComparer.Ordinal).ToArray();
         if (Fail(session, nameof(Subscribe), session.Channels.Union(channels).Count() > _options.Limits.MaxChannelsPerConnection ? ChatErrorCode.TooLarge : null))
             return;
+        if (!await StillHolds(session))
+            return;
         var history = request.HistoryLength < 0 ? _options.Limits.HistoryMax : Math.Min(request.HistoryLength, _options.Limits.HistoryMax);
         foreach (var channel in channels)
         {
             session.Channels.Add(channel);
-            await grains.GetGrain<IChannelGrain>(channel).Subscribe(session.ConnectionId, history);
+            if (!await grains.GetGrain<IChannelGrain>(channel).Subscribe(session.ConnectionId, session.UserId, session.RoomConnection, history))
+            {
+                session.Channels.Remove(channel);
+                Fail(session, nameof(Subscribe), ChatErrorCode.NotInRoom);
+            }
         }
     }
 
@@ -121,7 +138,8 @@ internal sealed partial class ChatHub(
         var session = Session;
         if (!Admit(session, nameof(Publish)) || Fail(session, nameof(Publish), request is null ? ChatErrorCode.InvalidInput : Checks.Name(request.Channel) ?? Checks.Message(request.Message)))
             return;
-        if (Fail(session, nameof(Publish), session.Channels.Contains(request!.Channel) ? null : ChatErrorCode.NotSubscribed))
+        if (Fail(session, nameof(Publish), session.Channels.Contains(request!.Channel) ? null : ChatErrorCode.NotSubscribed)
+            || !await StillHolds(session))
             return;
         // The sender is always the connection's own user id: a client cannot speak for someone else.
         var published = await grains.GetGrain<IChannelGrain>(request.Channel).Publish(session.ConnectionId, session.UserId, request.Message);
@@ -133,10 +151,21 @@ internal sealed partial class ChatHub(
         var session = Session;
         if (!Admit(session, nameof(SendPrivate)) || Fail(session, nameof(SendPrivate), request is null ? ChatErrorCode.InvalidInput : Checks.Name(request.Target) ?? Checks.Message(request.Message)))
             return;
-        if (Fail(session, nameof(SendPrivate), string.Equals(request!.Target, session.UserId, StringComparison.Ordinal) ? ChatErrorCode.InvalidInput : null))
+        if (Fail(session, nameof(SendPrivate), string.Equals(request!.Target, session.UserId, StringComparison.Ordinal) ? ChatErrorCode.InvalidInput : null)
+            || !await StillHolds(session))
             return;
         var delivered = await grains.GetGrain<IChatUserGrain>(request.Target).Deliver(session.UserId, request.Message);
         Fail(session, nameof(SendPrivate), delivered ? null : ChatErrorCode.UserNotFound);
+    }
+
+    // A connection whose room connection has ended (the user grain let it go) speaks for nobody, on any node.
+    private async Task<bool> StillHolds(ChatSession session)
+    {
+        if (await grains.GetGrain<IChatUserGrain>(session.UserId).Holds(session.ConnectionId))
+            return true;
+        session.IsConnected = false;
+        Refuse(session, ChatDisconnectCause.InvalidAuthentication, "The room connection of this chat ended.");
+        return false;
     }
 
     private bool Admit(ChatSession session, string operation, bool requireConnected = true)

@@ -40,9 +40,9 @@ internal sealed partial class ChatLossWatch(
             try
             {
                 if (session.IsConnected)
-                    await grains.GetGrain<IChatUserGrain>(session.UserId).Online(session.ConnectionId, silo.SiloAddress);
+                    await grains.GetGrain<IChatUserGrain>(session.UserId).Online(session.ConnectionId, silo.SiloAddress, session.RoomConnection);
                 foreach (var channel in session.Channels.ToArray())
-                    await grains.GetGrain<IChannelGrain>(channel).Resubscribe(session.ConnectionId);
+                    await grains.GetGrain<IChannelGrain>(channel).Resubscribe(session.ConnectionId, session.UserId, session.RoomConnection);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

@@ -12,4 +12,7 @@ internal sealed class ChatSession(HubCallerContext context, IClientProxy client,
     : HubConnectionSession(context, client, limits.SendQueueLength, new CallBudget(limits.CallsPerSecond, limits.CallBurst, limits.RefusalsBeforeKick))
 {
     public HashSet<string> Channels { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The room connection whose chat ticket this connection showed: the chat lasts as long as it does.</summary>
+    public string RoomConnection { get; set; } = "";
 }

@@ -15,4 +15,6 @@ public enum ChatErrorCode
     NotSubscribed = 5,
     /// <summary>The private message's target is unknown or offline.</summary>
     UserNotFound = 6,
+    /// <summary>The channel is a room's (it has the room's name), and this user is not in that room.</summary>
+    NotInRoom = 7,
 }

@@ -1,58 +1,32 @@
-using System.Buffers.Text;
-using System.Globalization;
-using System.Security.Cryptography;
-using System.Text;
+using Roulette.Contracts.Identity;
 
 namespace Roulette.Contracts.Chat;
 
 /// <summary>
-/// Proof from the room service that a user id is the player's: <c>base64url(userId) "." expiry "." base64url(mac)</c>,
-/// where expiry is Unix seconds and mac is HMAC-SHA256 of the first two fields with the shared secret.
+/// Proof from the room service that a chat user id is the player's: a <see cref="SignedTicket"/> with the fields user
+/// id (the nick name) and the room connection it was given to, signed with the shared <see cref="ChatTicketSecret"/>.
+/// The chat takes it only while that room connection lasts and still holds the nick name.
 /// </summary>
 public static class ChatTicket
 {
-    private const int MaxTicketLength = 1024;
+    private const int FieldCount = 2;
 
-    public static string Issue(string userId, DateTimeOffset expiresAt, ChatTicketSecret secret)
+    public static string Issue(string userId, string roomConnection, DateTimeOffset expiresAt, ChatTicketSecret secret)
     {
         ArgumentNullException.ThrowIfNull(userId);
+        ArgumentNullException.ThrowIfNull(roomConnection);
         ArgumentNullException.ThrowIfNull(secret);
-        var signed = Base64Url.EncodeToString(Encoding.UTF8.GetBytes(userId)) + "." + expiresAt.ToUnixTimeSeconds().ToString(CultureInfo.InvariantCulture);
-        return signed + "." + Base64Url.EncodeToString(Mac(signed, secret));
+        return SignedTicket.Issue([userId, roomConnection], expiresAt, secret.Key);
     }
 
-    /// <summary>True when the ticket was signed with this secret and has not expired at <paramref name="now"/>; answers its user id.</summary>
-    public static bool TryVerify(string? ticket, ChatTicketSecret secret, DateTimeOffset now, out string userId)
+    /// <summary>True when the ticket was signed with this secret and has not expired at <paramref name="now"/>; answers its user id and room connection.</summary>
+    public static bool TryVerify(string? ticket, ChatTicketSecret secret, DateTimeOffset now, out string userId, out string roomConnection)
     {
         ArgumentNullException.ThrowIfNull(secret);
-        userId = "";
-        if (string.IsNullOrEmpty(ticket) || ticket.Length > MaxTicketLength)
+        (userId, roomConnection) = ("", "");
+        if (!SignedTicket.TryVerify(ticket, FieldCount, now, _ => secret.Key, out var fields))
             return false;
-        var lastDot = ticket.LastIndexOf('.');
-        if (lastDot <= 0)
-            return false;
-        var signed = ticket[..lastDot];
-        var fields = signed.Split('.');
-        if (fields.Length != 2 || !long.TryParse(fields[1], NumberStyles.None, CultureInfo.InvariantCulture, out var expiry))
-            return false;
-        byte[] mac, name;
-        try
-        {
-            mac = Base64Url.DecodeFromChars(ticket.AsSpan(lastDot + 1));
-            name = Base64Url.DecodeFromChars(fields[0]);
-        }
-        catch (FormatException)
-        {
-            return false;
-        }
-        if (!CryptographicOperations.FixedTimeEquals(mac, Mac(signed, secret)))
-            return false;
-        if (expiry <= now.ToUnixTimeSeconds())
-            return false;
-        userId = Encoding.UTF8.GetString(name);
+        (userId, roomConnection) = (fields[0], fields[1]);
         return true;
     }
-
-    private static byte[] Mac(string signed, ChatTicketSecret secret) =>
-        HMACSHA256.HashData(secret.Key, Encoding.UTF8.GetBytes(signed));
 }

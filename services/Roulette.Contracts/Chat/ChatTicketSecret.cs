@@ -16,7 +16,7 @@ public sealed class ChatTicketSecret
 
     private ChatTicketSecret(byte[] key) => _key = key;
 
-    internal ReadOnlySpan<byte> Key => _key;
+    internal byte[] Key => _key;
 
     /// <summary>A random key, good for one process (a host with a single node).</summary>
     public static ChatTicketSecret CreateRandom() => new(RandomNumberGenerator.GetBytes(32));

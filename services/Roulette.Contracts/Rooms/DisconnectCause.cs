@@ -16,4 +16,6 @@ public enum DisconnectCause
     InvalidAppSettings = 5,
     /// <summary>The server is shutting down.</summary>
     ServerShutdown = 6,
+    /// <summary><c>Connect</c> came without a valid player ticket (missing, forged, expired, or signed with a key the service does not have).</summary>
+    InvalidAuthentication = 7,
 }

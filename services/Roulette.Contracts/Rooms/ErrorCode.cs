@@ -26,4 +26,11 @@ public enum ErrorCode
     /// <summary>The expected properties of a compare-and-set did not match.</summary>
     PropertiesMismatch = 14,
     NotInLobby = 15,
+
+    // Faults of the service rather than of the call, from 20 on.
+
+    /// <summary>The service could not take the call just now (a node busy or moving a room); trying again may work.</summary>
+    ServiceBusy = 20,
+    /// <summary>The service failed while handling the call; it is logged on the server.</summary>
+    InternalError = 21,
 }

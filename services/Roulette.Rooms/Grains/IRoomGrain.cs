@@ -29,10 +29,18 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>Awaited like <see cref="RaiseEvent"/>.</summary>
     Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target);
     Task<int> LoadScene(string connectionId, string sceneName);
+    /// <summary>What the room keeps for late joiners, by its own accounting.</summary>
+    Task<BacklogUsage> Backlog();
     /// <summary>The room's silo and life; an empty incarnation when no room lives in this grain.</summary>
     Task<RoomPlace> Locate();
     /// <summary>Publishes the room's entry to its lobby again (a lobby lost with its node starts empty).</summary>
     Task Relist();
     /// <summary>Ends inactive places and the empty room whose time-to-live has passed (a timer calls it every second).</summary>
     Task Sweep();
+
+    /// <summary>
+    /// Whether this connection is an active member: null when no room lives here. The chat asks it before a
+    /// connection may hear or speak in the room's channel.
+    /// </summary>
+    Task<bool?> HasMember(string connectionId);
 }

@@ -9,4 +9,10 @@ internal interface IRoomMemberDelivery
 {
     /// <summary>Queues a callback for a connection; false when it is known to be gone (or no connection was named).</summary>
     bool Send(string? connectionId, string method, object message);
+
+    /// <summary>
+    /// Queues a room's backlog for a player who just joined, in order; one backlog at a time does not count
+    /// against the connection's queue length, so a long one does not get its receiver dropped as too slow.
+    /// </summary>
+    bool SendReplay(string? connectionId, IReadOnlyList<(string Method, object Message)> messages);
 }

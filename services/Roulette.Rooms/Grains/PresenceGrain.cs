@@ -36,6 +36,9 @@ internal sealed class PresenceGrain : Grain, IPresenceGrain
 
     public Task<int> Count() => Task.FromResult(_online.Count);
 
+    public Task<bool> Holds(string connectionId, string nickName) =>
+        Task.FromResult(_online.TryGetValue(connectionId, out var name) && string.Equals(name, nickName, StringComparison.Ordinal));
+
     public override Task OnActivateAsync(CancellationToken cancellationToken)
     {
         // Presence lives in memory only; it must outlive idle periods.

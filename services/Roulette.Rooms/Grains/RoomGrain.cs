@@ -19,8 +19,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
 {
     private readonly RoomsLimits _limits = options.Value.Limits;
     private readonly SortedDictionary<int, RoomMember> _members = [];
-    private readonly List<RoomEventReceived> _cachedEvents = [];
-    private readonly Queue<RpcReceived> _bufferedRpcs = new();
+    private readonly RoomBacklog _backlog = new(options.Value.Limits);
     private Dictionary<string, object?> _properties = new(StringComparer.Ordinal);
     private RoomCreation _settings = new();
     private bool _exists;
@@ -155,16 +154,12 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
             return Refuse(connectionId, RoomHubMethods.RaiseEvent, refusal);
         if ((EventCaching)caching == EventCaching.RemoveFromRoomCache)
         {
-            _cachedEvents.RemoveAll(e => e.SenderActorNumber == sender.ActorNumber && (code == 0 || e.Code == code));
+            _backlog.RemoveEvents(e => e.SenderActorNumber == sender.ActorNumber && (code == 0 || e.Code == code));
             return Task.CompletedTask;
         }
         var message = new RoomEventReceived { Code = code, Payload = payload, SenderActorNumber = sender.ActorNumber, ServerTime = clock.Timestamp };
         if ((EventCaching)caching == EventCaching.AddToRoomCache)
-        {
-            _cachedEvents.Add(message);
-            if (_cachedEvents.Count > _limits.MaxCachedEvents)
-                _cachedEvents.RemoveAt(0);
-        }
+            _backlog.AddEvent(message);
         switch ((ReceiverGroup)receivers)
         {
             case ReceiverGroup.All:
@@ -188,11 +183,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
             return Refuse(connectionId, RoomHubMethods.Rpc, ErrorCode.NotInRoom);
         var message = new RpcReceived { ViewId = viewId, Method = method, Arguments = arguments, SenderActorNumber = sender.ActorNumber, ServerTime = clock.Timestamp };
         if ((RpcTarget)target == RpcTarget.AllBuffered)
-        {
-            _bufferedRpcs.Enqueue(message);
-            if (_bufferedRpcs.Count > _limits.MaxBufferedRpcs)
-                _bufferedRpcs.Dequeue();
-        }
+            _backlog.AddCall(message);
         // All and AllBuffered run at once on the sender, so only AllViaServer comes back to it.
         SendToActive(RoomCallbacks.RpcReceived, message, except: (RpcTarget)target == RpcTarget.AllViaServer ? null : sender);
         return Task.CompletedTask;
@@ -226,9 +217,14 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
             await Close();
     }
 
+    public Task<BacklogUsage> Backlog() => Task.FromResult(_backlog.Usage);
+
     public Task<RoomPlace> Locate() => Task.FromResult(new RoomPlace(silo.SiloAddress, _exists ? _incarnation : Guid.Empty));
 
     public Task Relist() => _exists ? PublishListing() : Task.CompletedTask;
+
+    public Task<bool?> HasMember(string connectionId) =>
+        Task.FromResult<bool?>(_exists ? FindActive(connectionId) is not null : null);
 
     private async Task<int> CreateCore(MemberInfo member, RoomCreation creation)
     {
@@ -237,8 +233,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         _settings = creation;
         _properties = new Dictionary<string, object?>(creation.Properties, StringComparer.Ordinal);
         _members.Clear();
-        _cachedEvents.Clear();
-        _bufferedRpcs.Clear();
+        _backlog.Clear();
         _nextActor = 1;
         _master = 0;
         _scene = "";
@@ -284,10 +279,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         if (_master == 0)
             _master = member.ActorNumber;
         delivery.Send(member.ConnectionId, RoomCallbacks.JoinedRoom, new RoomJoinedEvent { Room = Snapshot(member), LocalActorNumber = member.ActorNumber, Created = created });
-        foreach (var cached in _cachedEvents)
-            delivery.Send(member.ConnectionId, RoomCallbacks.EventReceived, cached);
-        foreach (var buffered in _bufferedRpcs)
-            delivery.Send(member.ConnectionId, RoomCallbacks.RpcReceived, buffered);
+        delivery.SendReplay(member.ConnectionId, _backlog.Replay());
         SendToActive(RoomCallbacks.PlayerEntered, new PlayerEnteredEvent { Player = ToState(member, member) }, except: member);
         await PublishListing();
     }
@@ -303,8 +295,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
     {
         _exists = false;
         _members.Clear();
-        _cachedEvents.Clear();
-        _bufferedRpcs.Clear();
+        _backlog.Clear();
         _sweeper?.Dispose();
         _sweeper = null;
         await Lobbies.Get(GrainFactory, _settings.LobbyName).Remove(Name);
@@ -390,7 +381,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
     {
         _members.Remove(member.ActorNumber);
         if (_settings.CleanupCacheOnLeave)
-            _cachedEvents.RemoveAll(e => e.SenderActorNumber == member.ActorNumber);
+            _backlog.RemoveEvents(e => e.SenderActorNumber == member.ActorNumber);
     }
 
     private Task Refuse(string connectionId, string operation, ErrorCode code)

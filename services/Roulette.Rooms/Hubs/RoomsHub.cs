@@ -2,9 +2,11 @@ using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Logging;
 using Microsoft.Extensions.Options;
 using Roulette.Contracts.Chat;
+using Roulette.Contracts.Identity;
 using Roulette.Contracts.Rooms;
 using ErrorCode = Roulette.Contracts.Rooms.ErrorCode;
 using Roulette.Rooms.Grains;
+using Roulette.Rooms.Presence;
 using Roulette.Rooms.Settings;
 using Roulette.Rooms.Time;
 
@@ -22,9 +24,13 @@ internal sealed partial class RoomsHub(
     IHubContext<RoomsHub> hubContext,
     RoomsActivity activity,
     ChatTicketSecret ticketSecret,
+    PlayerTicketKeys playerKeys,
+    IEnumerable<IRoomPresenceObserver> observers,
     TimeProvider time,
     ILogger<RoomsHub> logger) : Microsoft.AspNetCore.SignalR.Hub
 {
+    private static readonly TimeSpan CallWaitOnDisconnect = TimeSpan.FromSeconds(5);
+
     private readonly RoomsOptions _options = options.Value;
     private InputChecks Checks => _checks ??= new(_options.Limits);
     private InputChecks? _checks;
@@ -45,12 +51,24 @@ internal sealed partial class RoomsHub(
         {
             if (sessions.Find(Context.ConnectionId) is { } session)
             {
-                if (session.RoomName is { } room)
-                    await grains.GetGrain<IRoomGrain>(room).Leave(session.ConnectionId, becomeInactive: true);
-                if (session.LobbyName is { } lobby)
-                    await Lobbies.Get(grains, lobby).Unlisten(session.ConnectionId);
-                if (session.IsConnected)
-                    await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+                await Finished(session.CallInFlight);
+                // A call still waiting for a grain sees the end from here on and undoes what it gets itself.
+                var (connected, room, lobby) = session.End();
+                var id = session.ConnectionId;
+                // Each step on its own: a room that cannot be told must not keep the player online.
+                if (room is not null)
+                {
+                    await CleanUp(nameof(IRoomGrain.Leave), () => grains.GetGrain<IRoomGrain>(room).Leave(id, becomeInactive: true));
+                    await Tell(o => o.LeftRoom(room, id, session.NickName));
+                }
+                if (lobby is not null)
+                    await CleanUp(nameof(ILobbyGrain.Unlisten), () => Lobbies.Get(grains, lobby).Unlisten(id));
+                if (connected)
+                {
+                    // The nick is free once presence forgets it; only then are its chat connections ended.
+                    await CleanUp(nameof(IPresenceGrain.Remove), () => grains.GetGrain<IPresenceGrain>(0).Remove(id));
+                    await Tell(o => o.ConnectionEnded(id, session.NickName));
+                }
             }
         }
         finally
@@ -79,13 +97,25 @@ internal sealed partial class RoomsHub(
             session.Close();
             return;
         }
-        if (Fail(session, nameof(Connect), Checks.Name(request.NickName, allowEmpty: true) ?? Checks.Name(request.UserId, allowEmpty: true)))
+        // Who the player is comes from the accounts alone: what the client says of itself is not read.
+        if (!PlayerTicket.TryVerify(request.Ticket, playerKeys, time.GetUtcNow(), out var player)
+            || Checks.Name(player.AccountId) is not null || Checks.Name(player.Name) is not null)
+        {
+            LogRefusedTicket(logger, session.ConnectionId);
+            session.Send(RoomCallbacks.Disconnecting, new DisconnectNotice { Cause = DisconnectCause.InvalidAuthentication, Message = "The player ticket is missing, expired or not valid here: log in again." });
+            session.Close();
             return;
-        session.UserId = request.UserId.Length > 0 ? request.UserId : Guid.NewGuid().ToString("N");
-        session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, request.NickName);
-        session.IsConnected = true;
+        }
+        session.UserId = player.AccountId;
+        session.NickName = await grains.GetGrain<IPresenceGrain>(0).Add(session.ConnectionId, player.Name);
+        if (!session.TryConnect())
+        {
+            // The connection dropped while presence answered: its cleanup did not see it online.
+            await grains.GetGrain<IPresenceGrain>(0).Remove(session.ConnectionId);
+            return;
+        }
         // The nick name is the player's user id in the chat; the ticket lets the chat service trust it.
-        var ticket = ChatTicket.Issue(session.NickName, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
+        var ticket = ChatTicket.Issue(session.NickName, session.ConnectionId, time.GetUtcNow() + _options.ChatTicketLifetime, ticketSecret);
         session.Send(RoomCallbacks.Connected, new ConnectedEvent
         {
             UserId = session.UserId,
@@ -106,9 +136,17 @@ internal sealed partial class RoomsHub(
             return;
         }
         await LeaveLobbyCore(session);
-        session.LobbyName = request!.LobbyName;
+        if (!session.TryEnterLobby(request!.LobbyName))
+            return;
         session.Send(RoomCallbacks.JoinedLobby, new LobbyEvent { LobbyName = request.LobbyName });
-        await Lobbies.Get(grains, request.LobbyName).Listen(session.ConnectionId);
+        var lobby = Lobbies.Get(grains, request.LobbyName);
+        await lobby.Listen(session.ConnectionId);
+        if (session.HasEnded)
+        {
+            // The cleanup's Unlisten may have reached the lobby before this Listen did.
+            await lobby.Unlisten(session.ConnectionId);
+            return;
+        }
         await SendStatistics(session, request.LobbyName);
     }
 
@@ -139,7 +177,7 @@ internal sealed partial class RoomsHub(
         if (!AdmitJoin(session, nameof(CreateRoom), request?.RoomName, allowEmpty: true, request?.Settings, request?.LobbyName))
             return;
         var name = request!.RoomName.Length > 0 ? request.RoomName : NewRoomName();
-        var code = await grains.GetGrain<IRoomGrain>(name).Create(Member(session), Creation(request.Settings, request.LobbyName));
+        var code = await Enter(session, name, (room, member) => room.Create(member, Creation(request.Settings, request.LobbyName)));
         await Joined(session, nameof(CreateRoom), name, code);
     }
 
@@ -148,7 +186,7 @@ internal sealed partial class RoomsHub(
         var session = Session;
         if (!AdmitJoin(session, nameof(JoinRoom), request?.RoomName, allowEmpty: false, new RoomSettings(), request?.LobbyName))
             return;
-        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).Join(Member(session), request.Rejoin, request.LobbyName ?? "");
+        var code = await Enter(session, request!.RoomName, (room, member) => room.Join(member, request.Rejoin, request.LobbyName ?? ""));
         await Joined(session, nameof(JoinRoom), request.RoomName, code);
     }
 
@@ -157,7 +195,7 @@ internal sealed partial class RoomsHub(
         var session = Session;
         if (!AdmitJoin(session, nameof(JoinOrCreateRoom), request?.RoomName, allowEmpty: false, request?.Settings, request?.LobbyName))
             return;
-        var code = await grains.GetGrain<IRoomGrain>(request!.RoomName).JoinOrCreate(Member(session), Creation(request.Settings, request.LobbyName));
+        var code = await Enter(session, request!.RoomName, (room, member) => room.JoinOrCreate(member, Creation(request.Settings, request.LobbyName)));
         await Joined(session, nameof(JoinOrCreateRoom), request.RoomName, code);
     }
 
@@ -181,7 +219,7 @@ internal sealed partial class RoomsHub(
         if (code == (int)ErrorCode.NoMatchFound)
         {
             name = request.RoomName.Length > 0 ? request.RoomName : NewRoomName();
-            code = await grains.GetGrain<IRoomGrain>(name).Create(Member(session), Creation(request.Settings, request.LobbyName));
+            code = await Enter(session, name, (room, member) => room.Create(member, Creation(request.Settings, request.LobbyName)));
         }
         await Joined(session, nameof(JoinRandomOrCreateRoom), name, code);
     }
@@ -191,9 +229,11 @@ internal sealed partial class RoomsHub(
         var session = Session;
         if (!AdmitInRoom(session, nameof(LeaveRoom), out var room))
             return;
+        var roomName = session.RoomName!;
         session.RoomName = null;
         session.RoomPlace = null;
         await room.Leave(session.ConnectionId, request?.BecomeInactive ?? false);
+        await Tell(o => o.LeftRoom(roomName, session.ConnectionId, session.NickName));
     }
 
     public async Task SetRoomProperties(SetRoomPropertiesRequest request)
@@ -290,19 +330,42 @@ internal sealed partial class RoomsHub(
         expected ??= [];
         foreach (var name in await Lobbies.Get(grains, lobbyName).FindMatches(expected, expectedMaxPlayers))
         {
-            var code = await grains.GetGrain<IRoomGrain>(name).JoinMatching(Member(session), expected, expectedMaxPlayers);
+            var code = await Enter(session, name, (room, member) => room.JoinMatching(member, expected, expectedMaxPlayers));
             if (code == 0)
                 return (name, 0);
         }
         return ("", (int)ErrorCode.NoMatchFound);
     }
 
+    // A room call that fails may have taken the player in before it did (the lobby's update failing after the
+    // welcome): it is taken out again, so that no member is left whom the connection does not know it is.
+    private async Task<int> Enter(Session session, string roomName, Func<IRoomGrain, MemberInfo, Task<int>> join)
+    {
+        var room = grains.GetGrain<IRoomGrain>(roomName);
+        try
+        {
+            return await join(room, Member(session));
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            await CleanUp(nameof(IRoomGrain.Leave), () => room.Leave(session.ConnectionId, becomeInactive: false));
+            throw;
+        }
+    }
+
     private async Task Joined(Session session, string operation, string roomName, int code)
     {
         if (Fail(session, operation, code))
             return;
-        session.RoomName = roomName;
-        session.RoomPlace = await grains.GetGrain<IRoomGrain>(roomName).Locate();
+        var room = grains.GetGrain<IRoomGrain>(roomName);
+        if (!session.TryEnterRoom(roomName))
+        {
+            // The connection dropped while the room took it in: leave as its cleanup would have.
+            await room.Leave(session.ConnectionId, becomeInactive: true);
+            return;
+        }
+        session.RoomPlace = await room.Locate();
+        await Tell(o => o.EnteredRoom(roomName, session.ConnectionId, session.NickName));
         // Being in a room ends the lobby's list updates, as a client in a room does not show them.
         await LeaveLobbyCore(session);
     }
@@ -321,6 +384,22 @@ internal sealed partial class RoomsHub(
         var online = await grains.GetGrain<IPresenceGrain>(0).Count();
         var (rooms, players) = await Lobbies.Get(grains, lobbyName).GetCounts();
         session.Send(RoomCallbacks.LobbyStatisticsUpdated, new LobbyStatistics { LobbyName = lobbyName, PlayersOnline = online, RoomCount = rooms, PlayersInRooms = players });
+    }
+
+    // An observer that fails (its grain's node is going) costs it its news, never the room its cleanup.
+    private async Task Tell(Func<IRoomPresenceObserver, Task> news)
+    {
+        foreach (var observer in observers)
+        {
+            try
+            {
+                await news(observer);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                LogObserverFailed(logger, e.GetType().Name);
+            }
+        }
     }
 
     private static MemberInfo Member(Session session) => new(session.ConnectionId, session.NickName, session.UserId);
@@ -352,9 +431,43 @@ internal sealed partial class RoomsHub(
         return true;
     }
 
+    // Bounded: a call stuck in a grain must not keep the connection's place for long.
+    private static async Task Finished(Task call)
+    {
+        try
+        {
+            await call.WaitAsync(CallWaitOnDisconnect);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Its own fault, answered or logged where it ran; or it took too long.
+        }
+    }
+
+    private async Task CleanUp(string step, Func<Task> call)
+    {
+        try
+        {
+            await call();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            LogCleanUpFailed(logger, step, e.GetType().Name);
+        }
+    }
+
     [LoggerMessage(Level = LogLevel.Information, Message = "Refused a client of app version {Version}")]
     private static partial void LogRefusedApp(ILogger logger, string version);
 
+    [LoggerMessage(Level = LogLevel.Warning, Message = "A room presence observer failed ({Error})")]
+    private static partial void LogObserverFailed(ILogger logger, string error);
+
+    [LoggerMessage(Level = LogLevel.Information, Message = "Refused connection {ConnectionId}: no valid player ticket")]
+    private static partial void LogRefusedTicket(ILogger logger, string connectionId);
+
     [LoggerMessage(Level = LogLevel.Warning, Message = "Closed connection {ConnectionId}: too many calls")]
     private static partial void LogKicked(ILogger logger, string connectionId);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Cleaning up after a connection: {Step} failed ({Error})")]
+    private static partial void LogCleanUpFailed(ILogger logger, string step, string error);
 }

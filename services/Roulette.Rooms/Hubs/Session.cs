@@ -8,12 +8,72 @@ namespace Roulette.Rooms.Hubs;
 /// One room connection: besides what every connection has, its nick name and where it is. A member that
 /// falls a whole send queue behind is too slow for its room and is dropped.
 /// </summary>
+/// <remarks>
+/// A connection can drop while one of its calls waits for a grain, and its cleanup then runs beside that call.
+/// Whatever the call got (a place online, in a room or a lobby) is recorded under a lock against the cleanup's
+/// reading of it: either the cleanup sees it and undoes it, or the call sees the cleanup has run and undoes it
+/// itself. So a connection that is gone leaves no player behind.
+/// </remarks>
 internal sealed class Session(HubCallerContext context, IClientProxy client, RoomsLimits limits)
     : HubConnectionSession(context, client, limits.SendQueueLength, new CallBudget(limits.CallsPerSecond, limits.CallBurst, limits.RefusalsBeforeKick))
 {
+    private readonly object _placeGate = new();
+    private bool _ended;
+    private Task _callInFlight = Task.CompletedTask;
+
     public string NickName { get; set; } = "";
     public string? LobbyName { get; set; }
     public string? RoomName { get; set; }
     /// <summary>The silo and life of the room named by <see cref="RoomName"/>, to tell when it is lost with its node.</summary>
     public Grains.RoomPlace? RoomPlace { get; set; }
+
+    /// <summary>
+    /// The hub call that runs now (or ran last). The connection's cleanup lets it finish first, so that what the
+    /// client sent before it went (a hand-over, say) reaches the room before its leaving does.
+    /// </summary>
+    public Task CallInFlight
+    {
+        get => Volatile.Read(ref _callInFlight);
+        set => Volatile.Write(ref _callInFlight, value);
+    }
+
+    /// <summary>Records a finished Connect; false when the connection's cleanup has run, and the place online is to be given back.</summary>
+    public bool TryConnect() => TryRecord(() => IsConnected = true);
+
+    /// <summary>Records a join the room accepted; false when the connection's cleanup has run, and the join is to be undone.</summary>
+    public bool TryEnterRoom(string roomName) => TryRecord(() => RoomName = roomName);
+
+    /// <summary>Records the lobby being joined; false when the connection's cleanup has run.</summary>
+    public bool TryEnterLobby(string lobbyName) => TryRecord(() => LobbyName = lobbyName);
+
+    /// <summary>Whether the connection's cleanup has run (a lobby listened to after it is to be left again).</summary>
+    public bool HasEnded
+    {
+        get
+        {
+            lock (_placeGate)
+                return _ended;
+        }
+    }
+
+    /// <summary>Marks the connection as gone and answers what it held then, for the cleanup to give back.</summary>
+    public (bool Connected, string? Room, string? Lobby) End()
+    {
+        lock (_placeGate)
+        {
+            _ended = true;
+            return (IsConnected, RoomName, LobbyName);
+        }
+    }
+
+    private bool TryRecord(Action record)
+    {
+        lock (_placeGate)
+        {
+            if (_ended)
+                return false;
+            record();
+            return true;
+        }
+    }
 }

@@ -20,6 +20,11 @@ public sealed class RoomsLimits
     public int MaxCachedEvents { get; set; } = 10_000;
     /// <summary>Past this the room drops its oldest buffered calls (a chip placement buffers one call).</summary>
     public int MaxBufferedRpcs { get; set; } = 50_000;
+    /// <summary>
+    /// Measured size of a room's cached events and buffered calls together; past it the oldest of them go. A
+    /// long match's chip calls take a few megabytes; sixteen-kilobyte payloads reach it after about 500.
+    /// </summary>
+    public int MaxRoomBacklogBytes { get; set; } = 8_388_608;
     public int MaxPlayerTtlMs { get; set; } = 86_400_000;
     public int MaxEmptyRoomTtlMs { get; set; } = 300_000;
     /// <summary>Calls per second per connection (token bucket refill).</summary>

@@ -30,6 +30,25 @@ public static class DesktopApp
             output.WriteLine(DesktopOptions.Usage);
             return Success;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine($"Roulette {ProgramVersion.Text}");
+            return Success;
+        }
+        if (options.IconsFolder is { } icons)
+        {
+            try
+            {
+                foreach (var file in IconFiles.WriteAll(icons))
+                    output.WriteLine(file);
+                return Success;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                errors.WriteLine($"error: the icons cannot be written to '{icons}': {ex.Message}");
+                return Failed;
+            }
+        }
         if (options.ScriptPath is { } scriptPath)
         {
             try

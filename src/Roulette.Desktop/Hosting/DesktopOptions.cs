@@ -24,6 +24,8 @@ public sealed record DesktopOptions
           --measure FILE.json     after the script (if any) and 120 frames (3 s) without animation, measure N frames'
                                   update and draw (main thread CPU time, allocations) and the start-up to
                                   the first presented frame; exit
+          --version               print the game's version and exit
+          --icons FOLDER          write the game's icon files (PNG, ICO, ICNS) into FOLDER and exit
           --help                  show this text
         """;
 
@@ -61,6 +63,11 @@ public sealed record DesktopOptions
 
     public bool ShowHelp { get; init; }
 
+    public bool ShowVersion { get; init; }
+
+    /// <summary>The folder to write the icon files into, when asked.</summary>
+    public string? IconsFolder { get; init; }
+
     /// <summary>Reads the arguments; throws <see cref="OptionsException"/> naming the first problem.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
@@ -79,6 +86,12 @@ public sealed record DesktopOptions
                     break;
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
+                    break;
+                case "--icons":
+                    options = options with { IconsFolder = Value(args, ref i) };
                     break;
                 case "--scene":
                     options = options with { Scene = Value(args, ref i) };

@@ -16,6 +16,9 @@ namespace Roulette.Desktop.Platform;
 /// </summary>
 public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
 {
+    // Big enough for a sharp task-bar and window-switcher picture; the window system scales it down for the title bar.
+    private const int WindowIconSize = 64;
+
     public const int DefaultWidth = 1600;
     public const int DefaultHeight = 900;
 
@@ -54,8 +57,9 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         _graphics.PreparingDeviceSettings += (_, e) => e.GraphicsDeviceInformation.PresentationParameters.MultiSampleCount = 4;
         IsFixedTimeStep = false;
         IsMouseVisible = true;
-        Window.Title = "Roulette";
+        Window.Title = $"Roulette {Hosting.ProgramVersion.Text}";
         Window.AllowUserResizing = true;
+        SdlWindow.TrySetIcon(Window.Handle, Drawing.AppIcon.Paint(WindowIconSize), WindowIconSize);
         Window.TextInput += (_, e) =>
         {
             if (!char.IsControl(e.Character))

@@ -5,8 +5,9 @@ using FontStashSharp;
 namespace Roulette.Desktop.Rendering;
 
 /// <summary>
-/// The game's regular and bold fonts, taken from the system through fontconfig (nothing is shipped),
-/// with DejaVu's usual files as the fallback.
+/// The game's regular and bold fonts, taken from the system (nothing is shipped): on Linux through fontconfig,
+/// with DejaVu's usual files as the fallback; on Windows and macOS from the system's font folders, a sans face
+/// chosen by name (<see cref="FontFolders"/>).
 /// </summary>
 public sealed class SystemFonts : IDisposable
 {
@@ -62,22 +63,49 @@ public sealed class SystemFonts : IDisposable
         return pairs.ToString();
     }
 
-    /// <summary>Finds and opens both fonts; throws <see cref="FileNotFoundException"/> saying what to install if neither source has one.</summary>
+    /// <summary>The system this process runs on, as far as finding fonts goes.</summary>
+    public static FontPlatform CurrentPlatform =>
+        OperatingSystem.IsWindows() ? FontPlatform.Windows : OperatingSystem.IsMacOS() ? FontPlatform.MacOS : FontPlatform.Linux;
+
+    /// <summary>Finds and opens both fonts; throws <see cref="FileNotFoundException"/> saying what to install if the system has none.</summary>
     public static SystemFonts Load()
     {
-        // Both look-ups at once: each starts a process, and start-up time counts.
-        var bold = Task.Run(() => FindFontFile(BoldPattern, BoldFallback));
-        var regular = FindFontFile(RegularPattern, RegularFallback);
-        return new SystemFonts(regular, bold.GetAwaiter().GetResult());
+        var platform = CurrentPlatform;
+        var folders = FontFolders.For(platform,
+            Environment.GetFolderPath(Environment.SpecialFolder.Fonts),
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData),
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+        var (regular, bold) = FindFontFiles(platform, AskFontconfig, folders, File.Exists) ?? throw NoFont(platform, folders);
+        return new SystemFonts(regular, bold);
     }
 
-    /// <summary>The font file fontconfig picks for <paramref name="pattern"/>, else <paramref name="fallbackPath"/>.</summary>
-    public static string FindFontFile(string pattern, string fallbackPath) =>
-        ChooseFontFile(AskFontconfig(pattern), fallbackPath, File.Exists)
-        ?? throw new FileNotFoundException(
-            $"No font for '{pattern}': fontconfig (fc-match) found none and '{fallbackPath}' does not exist. " +
-            "Install the DejaVu fonts (Debian: fonts-dejavu-core).",
-            fallbackPath);
+    /// <summary>
+    /// The regular and bold font files of <paramref name="platform"/>: fontconfig's answers (else DejaVu's usual
+    /// files) on Linux, the first sans face found in <paramref name="folders"/> on Windows and macOS; null when none is there.
+    /// </summary>
+    public static (string Regular, string Bold)? FindFontFiles(FontPlatform platform, Func<string, string?> askFontconfig,
+        IReadOnlyList<string> folders, Func<string, bool> fileExists)
+    {
+        ArgumentNullException.ThrowIfNull(askFontconfig);
+        if (platform != FontPlatform.Linux)
+            return FontFolders.Find(folders, platform == FontPlatform.Windows ? FontFolders.WindowsFaces : FontFolders.MacFaces, fileExists);
+
+        // Both look-ups at once: each starts a process, and start-up time counts.
+        var bold = Task.Run(() => ChooseFontFile(askFontconfig(BoldPattern), BoldFallback, fileExists));
+        var regular = ChooseFontFile(askFontconfig(RegularPattern), RegularFallback, fileExists);
+        var boldFile = bold.GetAwaiter().GetResult();
+        return regular is not null && boldFile is not null ? (regular, boldFile) : null;
+    }
+
+    private static FileNotFoundException NoFont(FontPlatform platform, IReadOnlyList<string> folders) => platform switch
+    {
+        FontPlatform.Linux => new FileNotFoundException(
+            $"No font for '{RegularPattern}' and '{BoldPattern}': fontconfig (fc-match) found none and '{RegularFallback}' or '{BoldFallback}' does not exist. " +
+            "Install the DejaVu fonts (Debian: fonts-dejavu-core).", RegularFallback),
+        _ => new FileNotFoundException(
+            $"No sans font ({string.Join(", ", (platform == FontPlatform.Windows ? FontFolders.WindowsFaces : FontFolders.MacFaces).Select(f => f.Name))}) " +
+            $"in {string.Join(", ", folders)}."),
+    };
 
     /// <summary>
     /// The first usable outline font file of fontconfig's answer and the fallback, or null when neither is.

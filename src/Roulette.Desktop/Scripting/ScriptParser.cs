@@ -267,9 +267,11 @@ public static partial class ScriptParser
     public static int? ParseWhole(string text) =>
         int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var v) ? v : null;
 
-    /// <summary>An engine key by name, ignoring case ("escape", "F11").</summary>
+    /// <summary>An engine key by name, ignoring case ("escape", "F11", "s"); a single digit is that digit's key ("1").</summary>
     public static Key? ParseKey(string name)
     {
+        if (name is [var digit] && char.IsAsciiDigit(digit))
+            return Key.D0 + (digit - '0');
         foreach (var key in Enum.GetValues<Key>())
         {
             if (key != Key.None && key.ToString().Equals(name, StringComparison.OrdinalIgnoreCase))

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text.Json;
 using Roulette.Engine;
 
 namespace Roulette.Desktop.Services;
@@ -25,6 +26,7 @@ public sealed class EmbeddedServer : IDisposable
     private readonly Uri _roomsOrigin;
     private readonly string _serverPath;
     private readonly IReadOnlyList<string> _serverArguments;
+    private readonly IReadOnlyDictionary<string, string?> _serverEnvironment;
     private readonly HttpClient _http = new() { Timeout = TimeSpan.FromSeconds(2) };
     private Timer? _heartbeat;
 
@@ -32,12 +34,16 @@ public sealed class EmbeddedServer : IDisposable
     /// <param name="roomsOrigin">The room service's address, served by the same server.</param>
     /// <param name="serverPath">The server program to start.</param>
     /// <param name="serverArguments">More settings for a server this copy starts (tests give their own database file).</param>
-    public EmbeddedServer(Uri origin, Uri roomsOrigin, string serverPath, IReadOnlyList<string>? serverArguments = null)
+    /// <param name="serverEnvironment">Variables set (or, when null, removed) for a server this copy starts
+    /// (tests take away everything of the SDK).</param>
+    public EmbeddedServer(Uri origin, Uri roomsOrigin, string serverPath, IReadOnlyList<string>? serverArguments = null,
+        IReadOnlyDictionary<string, string?>? serverEnvironment = null)
     {
         _origin = origin;
         _roomsOrigin = new Uri(roomsOrigin.GetLeftPart(UriPartial.Authority));
         _serverPath = serverPath;
         _serverArguments = serverArguments ?? [];
+        _serverEnvironment = serverEnvironment ?? new Dictionary<string, string?>();
     }
 
     /// <summary>The server beside the game: its "server" folder.</summary>
@@ -115,26 +121,66 @@ public sealed class EmbeddedServer : IDisposable
 
     private ProcessStartInfo StartInfo()
     {
-        var host = DotnetHost();
+        var (program, programArguments) = Command(_serverPath);
         // Its own session, so a Ctrl+C in the game's terminal does not take down a server that other copies use.
         var detach = OperatingSystem.IsLinux() && File.Exists("/usr/bin/setsid");
-        var start = new ProcessStartInfo(detach ? "/usr/bin/setsid" : host)
+        var start = new ProcessStartInfo(detach ? "/usr/bin/setsid" : program)
         {
             UseShellExecute = false,
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
+            // No console window of its own on Windows: its output goes to the log.
+            CreateNoWindow = true,
             WorkingDirectory = Path.GetDirectoryName(_serverPath)!,
         };
         if (detach)
-            start.ArgumentList.Add(host);
-        start.ArgumentList.Add(_serverPath);
+            start.ArgumentList.Add(program);
+        foreach (var argument in programArguments)
+            start.ArgumentList.Add(argument);
         start.ArgumentList.Add($"--Accounts:Urls={_origin.GetLeftPart(UriPartial.Authority)}");
         start.ArgumentList.Add($"--Rooms:Urls={_roomsOrigin.GetLeftPart(UriPartial.Authority)}");
         start.ArgumentList.Add($"--Server:IdleExitMinutes={IdleExitMinutes}");
         foreach (var argument in _serverArguments)
             start.ArgumentList.Add(argument);
+        foreach (var (name, value) in _serverEnvironment)
+        {
+            if (value is null)
+                start.Environment.Remove(name);
+            else
+                start.Environment[name] = value;
+        }
         return start;
+    }
+
+    /// <summary>
+    /// How to start the server whose main assembly is <paramref name="serverPath"/>: a release carries it
+    /// self-contained, with its own executable beside it and no SDK on the machine; a build of the source
+    /// carries it framework-dependent, run by the dotnet host.
+    /// </summary>
+    public static (string Program, IReadOnlyList<string> Arguments) Command(string serverPath)
+    {
+        ArgumentNullException.ThrowIfNull(serverPath);
+        var executable = Path.ChangeExtension(serverPath, OperatingSystem.IsWindows() ? ".exe" : null);
+        if (IsSelfContained(Path.ChangeExtension(serverPath, ".runtimeconfig.json")) && File.Exists(executable))
+            return (executable, []);
+        return (DotnetHost(), [serverPath]);
+    }
+
+    // A self-contained program's runtime settings name the frameworks it includes instead of those it needs.
+    private static bool IsSelfContained(string runtimeConfigPath)
+    {
+        try
+        {
+            using var config = JsonDocument.Parse(File.ReadAllText(runtimeConfigPath));
+            return config.RootElement.TryGetProperty("runtimeOptions", out var options)
+                && options.ValueKind == JsonValueKind.Object
+                && options.TryGetProperty("includedFrameworks", out _);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return false;
+        }
     }
 
     // The game's own "dotnet" when it runs under one, else the one on the PATH.

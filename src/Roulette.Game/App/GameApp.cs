@@ -61,6 +61,8 @@ public sealed class GameApp
         host.AddTicker(new RoomClientPump(host.Scenes));
         RoomClient.Instance.ServerAddress = RoomServiceSettings.Address();
         RoomSceneSync.Attach(host.Scenes);
+        // The shell's log-out screen ends the session; the accounts know how.
+        SceneController.OnLoggingOut += PlayerTicketApi.LogOut;
         return Current = new GameApp(host);
     }
 
@@ -98,6 +100,7 @@ public sealed class GameApp
             {
                 SceneController = ShellScreens.Build();
                 NotificationLayer.Build(Host.Resources);
+                Shell.LogViewer.LogViewerBuilder.Build(text => IClipboard.Default.SetText(text));
                 var web = new GameObject("WebHelpers");
                 web.AddComponent<WebHelpers>();
                 web.AddComponent<DoNotDestroy>();
@@ -135,6 +138,9 @@ public sealed class GameApp
         Lobby.PrivateRoomData.ResetStatics();
         Vendrix.Controller.Home.LobbyRoomListController.ResetStatics();
         OlderPath.OlderPathStatics.Reset();
+        Shell.LogViewer.LogBuffer.Clear();
+        // A field of the old host must not keep the keys from the new one.
+        Engine.UI.InputField.ClearFocus();
         // The table's component slots and the process-wide table settings; the round itself lives in TableState.
         BetSpace.ClearBetPlacedListeners();
         ResultManager.Instance = null;
@@ -162,6 +168,8 @@ public sealed class GameApp
         WebHelpers.Instance = null;
         ApiBase.ResetStatics();
         AccountService.ResetStatics();
+        PlayerTicketApi.ResetSource();
+        SessionToken.ResetStatics();
         SignupController.otp = "";
     }
 }

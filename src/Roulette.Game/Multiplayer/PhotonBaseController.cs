@@ -56,7 +56,7 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
         photonModel.playerStatus = playerStatus;
         Log.Info("connect to photon : " + playerStatus);
         photonModel.isReconnected = isReconnect;
-        if (RoomClient.Instance.Connect())
+        if (RoomConnect.Start(() => ShowLoading(false)))
             return;
         // The disconnection callback connects again when the status is worth it.
         Log.Info("disconnect");

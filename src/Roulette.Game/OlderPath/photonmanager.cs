@@ -104,7 +104,7 @@ public sealed class photonmanager : Component
         if (client.ServerAddress is null)
             Log.Warning("No room service address is set; the older path cannot connect.");
         else
-            client.Connect();
+            RoomConnect.Start();
     }
 
     /// <summary>Enters the lobby, connecting first when the client is not ready.</summary>

@@ -32,6 +32,9 @@ public sealed class SceneController : Component
 
     public static event Action<string>? OnUnloadSceneCompleted;
 
+    /// <summary>The player confirmed the log-out; raised before the preference store is emptied.</summary>
+    public static event Action? OnLoggingOut;
+
     protected override void Awake()
     {
         m_Instance = this;
@@ -113,6 +116,7 @@ public sealed class SceneController : Component
 
     public void YeslogoutClicked()
     {
+        OnLoggingOut?.Invoke();
         Application.Preferences.DeleteAll();
         SetShown(logoutScreen, false);
         LoadSceneAsync(Constants.LoginScene);
@@ -182,5 +186,6 @@ public sealed class SceneController : Component
         CurrentScene = "";
         OnNewLevelLoaded = null;
         OnUnloadSceneCompleted = null;
+        OnLoggingOut = null;
     }
 }

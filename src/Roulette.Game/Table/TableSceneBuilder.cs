@@ -84,6 +84,7 @@ public static class TableSceneBuilder
         results.winSequience = win;
 
         BuildAudio(controller, ui);
+        TableExtras.Build(ui, american, wheel);
 
         addOns?.Invoke(new TableParts(american, ui.Root, ui.ToolTipLayer, controller, wheel, pool, ui.TimerUI, ui.TimerText));
     }

@@ -137,6 +137,36 @@ public sealed class TableState
         return BetRefusal.None;
     }
 
+    /// <summary>
+    /// The same checks for a set of stakes put down in one step (a call bet, a saved layout, a double):
+    /// every amount positive, the whole sum within the limits and the balance. Either all are booked or none.
+    /// </summary>
+    public BetRefusal TryPlaceAll(IReadOnlyList<(BetSpace Space, float Amount)> stakes)
+    {
+        ArgumentNullException.ThrowIfNull(stakes);
+        if (stakes.Count == 0)
+            return BetRefusal.NoChip;
+        var sum = 0f;
+        foreach (var (space, amount) in stakes)
+        {
+            ArgumentNullException.ThrowIfNull(space);
+            if (amount <= 0)
+                return BetRefusal.NoChip;
+            sum += amount;
+        }
+        var refusal = Check(sum);
+        if (refusal != BetRefusal.None)
+            return refusal;
+        Balance -= sum;
+        TotalBet += sum;
+        foreach (var (space, amount) in stakes)
+            _stakes[space] = StakeOn(space) + amount;
+        Changed?.Invoke();
+        foreach (var (space, amount) in stakes)
+            StakePlaced?.Invoke(space, amount);
+        return BetRefusal.None;
+    }
+
     /// <summary>Why <paramref name="amount"/> could not be placed now, or <see cref="BetRefusal.None"/>.</summary>
     public BetRefusal Check(float amount)
     {

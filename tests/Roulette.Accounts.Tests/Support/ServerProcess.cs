@@ -10,6 +10,7 @@ public sealed class ServerProcess : IAsyncDisposable
 
     private readonly Process _process;
     private readonly StringBuilder _errors = new();
+    private readonly StringBuilder _output = new();
     private readonly TaskCompletionSource<string?> _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private ServerProcess(Process process)
@@ -23,6 +24,16 @@ public sealed class ServerProcess : IAsyncDisposable
         {
             lock (_errors)
                 return _errors.ToString();
+        }
+    }
+
+    /// <summary>What it printed on its standard output so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_output)
+                return _output.ToString();
         }
     }
 
@@ -52,8 +63,13 @@ public sealed class ServerProcess : IAsyncDisposable
         process.OutputDataReceived += (_, line) =>
         {
             if (line.Data is null)
+            {
                 server._listening.TrySetResult(null);
-            else if (line.Data.IndexOf(ListeningOn, StringComparison.Ordinal) is >= 0 and var at)
+                return;
+            }
+            lock (server._output)
+                server._output.AppendLine(line.Data);
+            if (line.Data.IndexOf(ListeningOn, StringComparison.Ordinal) is >= 0 and var at)
                 server._listening.TrySetResult(line.Data[(at + ListeningOn.Length)..].Trim());
         };
         process.ErrorDataReceived += (_, line) =>

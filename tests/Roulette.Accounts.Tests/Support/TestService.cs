@@ -33,6 +33,9 @@ public sealed partial class TestService : IAsyncDisposable
 
     public AccountService Accounts => _app.Services.GetRequiredService<AccountService>();
 
+    /// <summary>The keys the service signs player tickets with.</summary>
+    public Contracts.Identity.PlayerTicketKeys TicketKeys => _app.Services.GetRequiredService<Contracts.Identity.PlayerTicketKeys>();
+
     /// <summary>Starts on <paramref name="database"/>; later settings ("--Key=Value") win over earlier ones.</summary>
     public static async Task<TestService> StartAsync(TestDatabase database, params string[] settings)
     {
@@ -86,6 +89,16 @@ public sealed partial class TestService : IAsyncDisposable
 
     public Task<Answer> LogInAsync(string email, string password) =>
         PostAsync("/user/login", Json(new { username = email, password }));
+
+    /// <summary>POSTs a bodiless call with "authorization: bearer <paramref name="sessionToken"/>" (ticket, logout).</summary>
+    public async Task<Answer> BearerCallAsync(string path, string? sessionToken)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, path);
+        if (sessionToken is not null)
+            request.Headers.TryAddWithoutValidation("authorization", "bearer " + sessionToken);
+        using var response = await Client.SendAsync(request);
+        return new Answer((int)response.StatusCode, await response.Content.ReadAsStringAsync());
+    }
 
     public Task<Answer> ForgotPasswordAsync(string email) =>
         PostAsync("/user/forgotpassword", Json(new { email }));

@@ -24,7 +24,8 @@ public sealed class ChatClientTests(ChatServer server) : IDisposable
     private async Task<(ChatClient Client, RecordingListener Listener)> ConnectedAsync(string userId)
     {
         var (client, listener) = NewClient();
-        Assert.True(client.Connect(server.Address, ChatServer.AppId, ChatServer.AppVersion, userId, server.Ticket(userId)));
+        var seat = await server.SeatAsync(userId);
+        Assert.True(client.Connect(server.Address, ChatServer.AppId, ChatServer.AppVersion, seat.NickName, seat.ChatTicket));
         await Until(client, () => client.CanChat);
         return (client, listener);
     }
@@ -56,9 +57,9 @@ public sealed class ChatClientTests(ChatServer server) : IDisposable
     public async Task CallbacksArriveOnlyInsideServiceOnItsThread()
     {
         var (client, listener) = NewClient();
-        var user = Names.New("ann");
+        var seat = await server.SeatAsync(Names.New("ann"));
 
-        client.Connect(server.Address, ChatServer.AppId, ChatServer.AppVersion, user, server.Ticket(user));
+        client.Connect(server.Address, ChatServer.AppId, ChatServer.AppVersion, seat.NickName, seat.ChatTicket);
         // The state change to Connecting, then the service's answer.
         await Queued(client, 2);
         Assert.Empty(listener.Calls);
@@ -69,7 +70,7 @@ public sealed class ChatClientTests(ChatServer server) : IDisposable
         Assert.Equal(["state", "state", "connected"], listener.Calls);
         Assert.Equal([ChatState.Connecting, ChatState.Connected], listener.States);
         Assert.All(listener.Threads, t => Assert.Equal(thread, t));
-        Assert.Equal(user, client.UserId);
+        Assert.Equal(seat.NickName, client.UserId);
     }
 
     [Fact]

@@ -31,8 +31,23 @@ public sealed class ChatServer : IAsyncLifetime
 
     public ChatTicketSecret Secret => Services.GetRequiredService<ChatTicketSecret>();
 
-    /// <summary>A ticket the room service would issue for this user id, valid for an hour.</summary>
-    public string Ticket(string userId) => ChatTicket.Issue(userId, DateTimeOffset.UtcNow.AddHours(1), Secret);
+    public string RoomsHubUrl => new Uri(Address, Contracts.Rooms.RoomHubMethods.Path).ToString();
+
+    private readonly List<RoomSeat> _seats = [];
+
+    /// <summary>
+    /// A ticket signed as the room service signs them, for this user id, valid for an hour, but bound to no room
+    /// connection: for calls refused before the chat looks at whose it is, and for forgeries.
+    /// </summary>
+    public string Ticket(string userId) => ChatTicket.Issue(userId, "no-such-room-connection", DateTimeOffset.UtcNow.AddHours(1), Secret);
+
+    /// <summary>A player online in the rooms (kept until the server stops); its nick name and chat ticket come from there.</summary>
+    public async Task<RoomSeat> SeatAsync(string name)
+    {
+        var seat = await RoomSeat.ConnectAsync(RoomsHubUrl, name);
+        _seats.Add(seat);
+        return seat;
+    }
 
     public async Task InitializeAsync() =>
         _host = await LoopbackHost.StartAsync("CHAT_TEST_LOG", LogLevel.Information, builder =>
@@ -43,6 +58,7 @@ public sealed class ChatServer : IAsyncLifetime
                 ["Chat:AppId"] = AppId,
                 ["Chat:AppVersion"] = AppVersion,
                 ["Orleans:SiloPort"] = LoopbackPort.Free().ToString(System.Globalization.CultureInfo.InvariantCulture),
+                [TestTickets.Setting.Key] = TestTickets.Setting.Value,
             });
             builder.Configuration.AddInMemoryCollection(Settings);
             builder.AddRooms();
@@ -53,16 +69,20 @@ public sealed class ChatServer : IAsyncLifetime
             app.UseChat();
         });
 
-    /// <summary>A raw client that said Connect with a good ticket and got the answer.</summary>
-    public async Task<ChatTestClient> ConnectAsync(string userId)
+    /// <summary>A raw client that said Connect with the ticket of a room connection online as <paramref name="userId"/>, and got the answer.</summary>
+    public async Task<ChatTestClient> ConnectAsync(string userId) => await ConnectAsync(await SeatAsync(userId));
+
+    public async Task<ChatTestClient> ConnectAsync(RoomSeat seat)
     {
         var client = await ChatTestClient.OpenAsync(HubUrl);
-        await client.ConnectAsync(AppId, AppVersion, userId, Ticket(userId));
+        await client.ConnectAsync(AppId, AppVersion, seat.NickName, seat.ChatTicket);
         return client;
     }
 
     public async Task DisposeAsync()
     {
+        foreach (var seat in _seats)
+            await seat.DisposeAsync();
         if (_host is not null)
             await _host.DisposeAsync();
     }

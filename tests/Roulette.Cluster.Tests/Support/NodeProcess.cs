@@ -79,6 +79,8 @@ public sealed class NodeProcess : IAsyncDisposable
             "--Orleans:MissedProbesLimit=2",
             $"--SignalR:Redis={redis}",
             $"--Chat:TicketSecret={ticketSecret}",
+            // Every node signs and checks player tickets with the same keys, as a cluster must.
+            Realtime.Testing.TestTickets.Argument,
         ];
         var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Roulette.Server.dll"), .. settings])
         {

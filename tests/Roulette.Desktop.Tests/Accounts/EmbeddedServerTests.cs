@@ -47,6 +47,39 @@ public sealed class EmbeddedServerTests : IDisposable
         }
     }
 
+    private const string SelfContained = """{"runtimeOptions":{"tfm":"net10.0","includedFrameworks":[{"name":"Microsoft.NETCore.App","version":"10.0.0"}]}}""";
+    private const string NeedsTheFramework = """{"runtimeOptions":{"tfm":"net10.0","framework":{"name":"Microsoft.NETCore.App","version":"10.0.0"}}}""";
+
+    // A release's server runs as its own executable; a build's (which has an executable too) through the dotnet host.
+    [Theory]
+    [InlineData(SelfContained, true, true)]
+    [InlineData(NeedsTheFramework, true, false)]
+    [InlineData(SelfContained, false, false)]
+    [InlineData(null, true, false)]
+    [InlineData("{ not json", true, false)]
+    public void AReleasesServerStartsAsItsOwnExecutableABuildsThroughDotnet(string? runtimeConfig, bool hasExecutable, bool ownExecutable)
+    {
+        var dll = Path.Combine(_dir.FullName, "Roulette.Server.dll");
+        var executable = Path.Combine(_dir.FullName, OperatingSystem.IsWindows() ? "Roulette.Server.exe" : "Roulette.Server");
+        File.WriteAllText(dll, "");
+        if (runtimeConfig is not null)
+            File.WriteAllText(Path.Combine(_dir.FullName, "Roulette.Server.runtimeconfig.json"), runtimeConfig);
+        if (hasExecutable)
+            File.WriteAllText(executable, "");
+
+        var (program, arguments) = EmbeddedServer.Command(dll);
+
+        if (ownExecutable)
+        {
+            Assert.Equal((executable, 0), (program, arguments.Count));
+        }
+        else
+        {
+            Assert.Equal("dotnet", Path.GetFileNameWithoutExtension(program));
+            Assert.Equal([dll], arguments);
+        }
+    }
+
     [Theory]
     [InlineData(true, "there is no server")]
     [InlineData(false, "switched off")]

@@ -23,34 +23,28 @@ public static class GameProcess
 
     /// <summary>As above, with more program options (e.g. "--countdowns", "--balance").</summary>
     public static Task<Outcome> RunOnlineAsync(string workDir, ServerProcess server, string profile, string[] options, string[] scriptLines) =>
+        RunOnlineAsync(EndToEnd.DesktopProgram.Build, workDir, server.Origin, server.RoomsOrigin, profile, options, scriptLines);
+
+    /// <summary>As above, for any program (a release too) and the services at these addresses.</summary>
+    public static Task<Outcome> RunOnlineAsync(EndToEnd.DesktopProgram program, string workDir, string accountsOrigin, string roomsOrigin,
+        string profile, string[] options, string[] scriptLines) =>
         Task.Run(() => Run(workDir, profile, scriptLines, fast: false, new Dictionary<string, string>
         {
-            ["ROULETTE_ACCOUNTS_URL"] = server.Origin,
-            ["ROULETTE_ROOMS_URL"] = server.RoomsOrigin,
-        }, options));
+            ["ROULETTE_ACCOUNTS_URL"] = accountsOrigin,
+            ["ROULETTE_ROOMS_URL"] = roomsOrigin,
+        }, options, program));
 
     private static Outcome Run(string workDir, string profile, string[] scriptLines, bool fast, Dictionary<string, string> environment,
-        string[]? options = null)
+        string[]? options = null, EndToEnd.DesktopProgram? program = null)
     {
         var script = Path.Combine(workDir, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllLines(script, scriptLines);
-        var start = new ProcessStartInfo("dotnet")
-        {
-            WorkingDirectory = workDir,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Roulette.Desktop.dll"));
-        start.ArgumentList.Add("--headless");
-        if (fast)
-            start.ArgumentList.Add("--fast");
-        foreach (var arg in (string[])["--profile", profile, "--script", script, .. options ?? []])
-            start.ArgumentList.Add(arg);
+        program ??= EndToEnd.DesktopProgram.Build;
+        var start = program.StartInfo(workDir, ["--headless", .. fast ? ["--fast"] : Array.Empty<string>(), "--profile", profile, "--script", script, .. options ?? []]);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start.");
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program.FileName} did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         if (!process.WaitForExit(s_limit))

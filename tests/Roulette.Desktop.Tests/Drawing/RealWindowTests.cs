@@ -58,7 +58,9 @@ public sealed class RealWindowTests : IDisposable
             // Only now: while the program still sets its window up (creates, sizes, places and maps it), a move
             // made from outside is undone, and the window ends partly off the screen, out of the pointer's reach.
             WaitForFile(program, "ready.txt");
-            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", "^Roulette$").Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            // Found by its title, which names the version.
+            var title = $"^Roulette {System.Text.RegularExpressions.Regex.Escape(Roulette.Desktop.Hosting.ProgramVersion.Text)}$";
+            var window = Assert.Single(XDoTool(display, "search", "--onlyvisible", "--name", title).Split('\n', StringSplitOptions.RemoveEmptyEntries));
             XDoTool(display, "windowmove", window, "0", "0");
             XDoTool(display, "windowsize", window, Width.ToString(), Height.ToString());
             while (Geometry(display, window) != (0, 0, Width, Height))
@@ -109,12 +111,11 @@ public sealed class RealWindowTests : IDisposable
     public void TheShareButtonPutsTheInvitationOnTheWindowsClipboard()
     {
         using var display = XvfbDisplay.Start(Width, Height);
-        using var server = new Accounts.ServerProcess(_dir.FullName);
+        using var server = new Accounts.ServerProcess(_dir.FullName, "--Otp:Delivery=answer");
         File.WriteAllLines(Path.Combine(_dir.FullName, "share.txt"),
         [
-            "waitfor regionScreen timeout 60",
-            "click europeanButton",
-            "click onlineButton",
+            // The rooms know a player by the ticket of a real account.
+            .. Online.OnlineScripts.ToOnlineTables("Ana"),
             "click privateRoomsButton",
             "click privateCreateButton",
             "waitfor codeText text ^[A-Z0-9]{6}$ timeout 60",
@@ -126,7 +127,7 @@ public sealed class RealWindowTests : IDisposable
             "waitfile read.txt READ timeout 60",
             "quit",
         ]);
-        using var program = StartProgram(display, ["--scene", "Home", "--script", "share.txt"],
+        using var program = StartProgram(display, ["--script", "share.txt"],
             new Dictionary<string, string> { ["ROULETTE_ACCOUNTS_URL"] = server.Origin, ["ROULETTE_ROOMS_URL"] = server.RoomsOrigin });
         try
         {

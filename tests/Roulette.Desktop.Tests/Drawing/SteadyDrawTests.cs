@@ -20,7 +20,7 @@ public sealed class SteadyDrawTests : IDisposable
     public void ASteadyDrawnFrameAllocatesNothingOnTheMainThread()
     {
         using var display = XvfbDisplay.Start(1600, 900);
-        var run = DesktopProcess.Run(_dir.FullName,
+        var run = DesktopProcess.Run(DesktopProgram.Build, _dir.FullName,
             new Dictionary<string, string> { ["DISPLAY"] = display.Name, ["GALLIUM_NOOP"] = "1" },
             "--scene", "EuropeanTable", "--script", TwentyStacksScript(), "--measure", "frames.json", "--frames", "600");
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}: {run.Errors}");

@@ -113,4 +113,16 @@ public class DesktopOptionsTests
             File.Delete(script);
         }
     }
+
+    [Fact]
+    public void VersionPrintsTheBuildsVersionAndStartsNoGame()
+    {
+        using var output = new StringWriter();
+        using var errors = new StringWriter();
+
+        var code = DesktopApp.Run(["--version"], output, errors);
+
+        Assert.Equal((DesktopApp.Success, ""), (code, errors.ToString()));
+        Assert.Matches(@"^Roulette \d+\.\d+\.\d+\S*$", output.ToString().Trim());
+    }
 }

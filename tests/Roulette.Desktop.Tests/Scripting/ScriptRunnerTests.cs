@@ -265,17 +265,22 @@ public class ScriptRunnerTests
         }
     }
 
-    [Fact]
-    public void KeyPressesAndReleasesTheKey()
+    [Theory]
+    [InlineData("Escape", Key.Escape)]
+    [InlineData("s", Key.S)]
+    [InlineData("F1", Key.F1)]
+    [InlineData("1", Key.D1)]
+    [InlineData("0", Key.D0)]
+    public void KeyPressesAndReleasesTheKey(string name, Key key)
     {
-        var runner = new ScriptRunner(_host, ScriptParser.Parse("key Escape"));
+        var runner = new ScriptRunner(_host, ScriptParser.Parse("key " + name));
         runner.BeforeFrame();
         _game.Step();
 
-        Assert.True(_game.Host.Input.GetKeyDown(Key.Escape));
+        Assert.True(_game.Host.Input.GetKeyDown(key));
         runner.BeforeFrame();
         _game.Step();
-        Assert.False(_game.Host.Input.GetKey(Key.Escape));
+        Assert.False(_game.Host.Input.GetKey(key));
     }
 
     [Fact]

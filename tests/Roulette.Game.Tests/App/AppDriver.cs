@@ -98,6 +98,23 @@ public sealed class AppDriver
         Step();
     }
 
+    /// <summary>Taps the middle of a visible widget through the pointer.</summary>
+    public void Tap(string name)
+    {
+        var obj = FindDeep(name) ?? throw new InvalidOperationException($"No active object '{name}'.");
+        var r = obj.GetComponent<RectTransform>()!.ScreenRect;
+        Tap(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    /// <summary>Presses and releases a key, a frame each.</summary>
+    public void PressKey(Key key)
+    {
+        Host.Input.PressKey(key);
+        Step();
+        Host.Input.ReleaseKey(key);
+        Step();
+    }
+
     /// <summary>Presses a visible button as a player would, then runs a frame.</summary>
     public void Press(string name)
     {

@@ -64,9 +64,11 @@ public sealed class ChatScreen : IChatPlayerRows
     public async Task EnterRoomAsync(int maxPlayers = 8)
     {
         var rooms = RoomClient.Instance;
+        rooms.Ticket = Realtime.Testing.TestTickets.ForNewAccount(Nick);
         rooms.Connect();
         await Frames(() => rooms.IsConnectedAndReady);
-        rooms.CreateRoom(Room, new RoomOptions { MaxPlayers = maxPlayers });
+        // A peer may have made the room first; the channel is the room's, so everyone in it is a member.
+        rooms.JoinOrCreateRoom(Room, new RoomOptions { MaxPlayers = maxPlayers });
         await Frames(() => rooms.InRoom);
         View.Connect();
         await Frames(() => View.Client!.PublicChannels.ContainsKey(Room));
@@ -85,10 +87,17 @@ public sealed class ChatScreen : IChatPlayerRows
         }
     }
 
-    /// <summary>Another player of the room in the chat: connected with its own ticket and subscribed to the room's channel.</summary>
-    public async Task<ChatTestClient> PeerAsync(string nick)
+    /// <summary>
+    /// Another player in the chat, connected with its own ticket; in the room (entered first) and subscribed to its
+    /// channel, or only online for private messages.
+    /// </summary>
+    public async Task<ChatTestClient> PeerAsync(string nick, bool inRoom = true)
     {
-        var peer = await Server.ConnectAsync(nick);
+        var seat = await Server.SeatAsync(nick);
+        if (!inRoom)
+            return await Server.ConnectAsync(seat);
+        await seat.EnterAsync(Room);
+        var peer = await Server.ConnectAsync(seat);
         await peer.SubscribeAsync(Room);
         return peer;
     }

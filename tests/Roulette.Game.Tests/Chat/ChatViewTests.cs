@@ -36,9 +36,9 @@ public sealed class ChatViewTests(ChatServer server) : IClassFixture<ChatServer>
     private string Cid => _screen.Others[1];
     private string Dan => _screen.Others[2];
 
-    private async Task<ChatTestClient> Peer(string nick)
+    private async Task<ChatTestClient> Peer(string nick, bool inRoom = true)
     {
-        var peer = await _screen.PeerAsync(nick);
+        var peer = await _screen.PeerAsync(nick, inRoom);
         _peers.Add(peer);
         return peer;
     }
@@ -74,10 +74,15 @@ public sealed class ChatViewTests(ChatServer server) : IClassFixture<ChatServer>
     public async Task TheRoomsHistoryIsShownOnSubscribingEachWithItsOwnSenderAndTemplate()
     {
         var bob = await Peer(Bob);
-        await using (var earlierMe = await server.ConnectAsync(_screen.Nick))
+        // The same player in the room earlier, on a connection that has ended since (so the nick is free again).
+        var earlierSeat = await RoomSeat.ConnectAsync(server.RoomsHubUrl, _screen.Nick);
+        await earlierSeat.EnterAsync(_screen.Room);
+        await using (var earlierMe = await server.ConnectAsync(earlierSeat))
         {
             await earlierMe.SubscribeAsync(_screen.Room);
             await earlierMe.PublishAsync(_screen.Room, "mine before");
+            await earlierSeat.DisposeAsync();
+            await earlierMe.Closed.WaitAsync(TimeSpan.FromSeconds(10));
         }
         await bob.PublishAsync(_screen.Room, "bob before");
 
@@ -183,9 +188,10 @@ public sealed class ChatViewTests(ChatServer server) : IClassFixture<ChatServer>
     public async Task WhenEverySlotIsTakenTheLeastRecentClosedConversationLendsItsSlotAndNothingIsLost()
     {
         await _screen.EnterRoomAsync(maxPlayers: 2);
-        var bob = await Peer(Bob);
-        var cid = await Peer(Cid);
-        var dan = await Peer(Dan);
+        // More partners than the room has seats: they speak privately, from outside the room.
+        var bob = await Peer(Bob, inRoom: false);
+        var cid = await Peer(Cid, inRoom: false);
+        var dan = await Peer(Dan, inRoom: false);
 
         await Private(bob, _screen.Nick, "bob 1");
         await _screen.Frames(() => View.chatViewList.Count == 1);

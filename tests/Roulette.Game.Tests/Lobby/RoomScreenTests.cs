@@ -265,11 +265,12 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
     }
 
     [Fact]
-    public async Task PlayersWithoutAnAccountNameGetDistinctNamesFromTheService()
+    public async Task PlayersOfAccountsWithOneNameGetDistinctNamesFromTheService()
     {
-        var room = _lobby.Room("nameless");
-        LobbyDriver.Client.NickName = "";
-        var other = await _lobby.RoomMadeByAsync("", room);
+        var room = _lobby.Room("namesakes");
+        var name = "Sam " + Guid.NewGuid().ToString("N")[..6];
+        LobbyDriver.Client.NickName = name;
+        var other = await _lobby.RoomMadeByAsync(name, room);
         await _lobby.OpenPublicLobbyAsync();
         await _lobby.Frames(() => _lobby.Rows().ContainsKey(room), "listed");
 
@@ -278,8 +279,7 @@ public sealed class RoomScreenTests(RoomServerFixture fixture) : IClassFixture<R
 
         var rows = _lobby.PlayerRows();
         Assert.Equal([LobbyDriver.Client.NickName, other.Client.NickName], rows);
-        Assert.All(rows, name => Assert.StartsWith("Player ", name, StringComparison.Ordinal));
-        Assert.NotEqual(rows[0], rows[1]);
+        Assert.Equal([name, name + " 2"], rows.Order(StringComparer.Ordinal));
         var chatRows = _lobby.Find<LobbyRoomController>().ChatRows.Take(2).ToList();
         Assert.Equal((rows[0], false), (chatRows[0].playerName, chatRows[0].privateChat is not null));
         Assert.Equal(rows[1], chatRows[1].privateChat!.photonPlayerID);

@@ -22,6 +22,7 @@ public sealed class LiveGame : IAsyncDisposable
         App = AppDriver.StartedIn("Home");
         RoomClient.Instance.ServerAddress = fixture.Server.Address;
         RoomClient.Instance.NickName = "game";
+        LiveTickets.SignAsOneAccount();
     }
 
     public AppDriver App { get; }

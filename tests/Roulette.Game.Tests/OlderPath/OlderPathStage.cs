@@ -52,6 +52,7 @@ public sealed class OlderPathStage : IAsyncDisposable
         Host.AddTicker(new RoomClientPump(Host.Scenes));
         RoomClient.Instance.ServerAddress = address;
         RoomClient.Instance.NickName = "game";
+        Multiplayer.LiveTickets.SignAsOneAccount();
         RoomClient.Instance.AddEventReceiver(e => Heard.Add(e));
         Host.Scenes.LoadNow(0);
         Host.Scenes.SceneLoaded += (scene, _) => Loaded.Add(scene.Name);

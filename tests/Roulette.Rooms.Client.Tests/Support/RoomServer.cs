@@ -31,6 +31,7 @@ public sealed class RoomServer : IAsyncDisposable
             ["Rooms:Urls"] = $"http://127.0.0.1:{port}",
             ["Orleans:SiloPort"] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
             ["Orleans:GatewayPort"] = FreePort().ToString(System.Globalization.CultureInfo.InvariantCulture),
+            [Realtime.Testing.TestTickets.Setting.Key] = Realtime.Testing.TestTickets.Setting.Value,
         });
         if (settings is not null)
             builder.Configuration.AddInMemoryCollection(settings);

@@ -9,7 +9,8 @@ public sealed class TestPlayer : IRoomCallbacks, ISceneHost, IAsyncDisposable
 
     public TestPlayer(Uri address, string nickName)
     {
-        Client = new RoomClient { ServerAddress = address, NickName = nickName, SceneHost = this };
+        // A ticket of a new account by this name, as the account service would sign it.
+        Client = new RoomClient { ServerAddress = address, NickName = nickName, SceneHost = this, Ticket = Realtime.Testing.TestTickets.ForNewAccount(nickName) };
         Client.AddCallbackTarget(this);
         Client.AddEventReceiver(e => Events.Add(e));
         Client.AddRpcReceiver(c => Calls.Add(c));

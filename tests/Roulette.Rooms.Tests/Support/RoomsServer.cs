@@ -18,6 +18,12 @@ public sealed class RoomsServer : IAsyncLifetime
     public ShiftedTime Time { get; } = new();
     public string HubUrl { get; private set; } = "";
 
+    /// <summary>The warnings and errors the service logged.</summary>
+    public WarningCapture Warnings { get; } = new();
+
+    /// <summary>Services beside the service's own, e.g. Orleans options a test needs.</summary>
+    public Action<IServiceCollection>? Services { get; init; }
+
     /// <summary>Settings beside the defaults, e.g. small limits.</summary>
     public IDictionary<string, string?> Settings { get; } = new Dictionary<string, string?>();
 
@@ -36,15 +42,21 @@ public sealed class RoomsServer : IAsyncLifetime
                 ["Rooms:AppId"] = AppId,
                 ["Rooms:AppVersion"] = AppVersion,
                 ["Orleans:SiloPort"] = LoopbackPort.Free().ToString(),
+                [TestTickets.Setting.Key] = TestTickets.Setting.Value,
             });
             builder.Configuration.AddInMemoryCollection(Settings);
+            builder.Logging.AddProvider(Warnings);
             builder.Services.AddSingleton(new RoomsClock(Time));
             builder.AddRooms();
+            Services?.Invoke(builder.Services);
         }, app => app.UseRooms());
         HubUrl = new Uri(_host.Address, Contracts.Rooms.RoomHubMethods.Path).ToString();
     }
 
-    /// <summary>A connected client (Connect answered).</summary>
+    /// <summary>
+    /// A connected client (Connect answered) with a ticket for the account <paramref name="userId"/> (a new one when
+    /// empty) named <paramref name="nickName"/>.
+    /// </summary>
     public async Task<TestClient> ConnectAsync(string nickName = "player", string userId = "")
     {
         var client = await TestClient.OpenAsync(HubUrl);

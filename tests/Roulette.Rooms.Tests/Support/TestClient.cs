@@ -38,9 +38,13 @@ public sealed class TestClient : HubTestClient
 
     public static Task<TestClient> OpenAsync(string hubUrl) => StartAsync(new TestClient(hubUrl));
 
-    public async Task ConnectAsync(string appId, string appVersion, string nickName, string userId)
+    /// <summary>Connects with a test ticket for the account <paramref name="userId"/> (a new one when empty) named <paramref name="nickName"/>.</summary>
+    public Task ConnectAsync(string appId, string appVersion, string nickName, string userId) =>
+        ConnectWithTicketAsync(appId, appVersion, TestTickets.Issue(userId.Length > 0 ? userId : Guid.NewGuid().ToString("N"), nickName));
+
+    public async Task ConnectWithTicketAsync(string appId, string appVersion, string ticket)
     {
-        await Send(RoomHubMethods.Connect, new ConnectRequest { AppId = appId, AppVersion = appVersion, NickName = nickName, UserId = userId });
+        await Send(RoomHubMethods.Connect, new ConnectRequest { AppId = appId, AppVersion = appVersion, Ticket = ticket });
         var connected = await Next<ConnectedEvent>(RoomCallbacks.Connected);
         (UserId, NickName, ChatTicket) = (connected.UserId, connected.NickName, connected.ChatTicket);
     }

@@ -37,6 +37,8 @@ public sealed class LoginAPI : ApiBase
         }
         if (response.succeeded)
         {
+            // The mark says "log in automatically"; the token itself lives in a file only the user can read.
+            SessionToken.Save(response.authenticatedUser?.permanent_token ?? "");
             Application.Preferences.SetString(LoggedInKey, "token");
             if (response.authenticatedUser?.name is { Length: > 0 } name)
                 Application.Preferences.SetString(PlayerNameKey, name);

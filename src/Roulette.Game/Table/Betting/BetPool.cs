@@ -42,15 +42,31 @@ public sealed class BetPool : Component
             _BetsList.Add(space);
     }
 
-    /// <summary>Takes back the newest placement; only while betting is open.</summary>
+    /// <summary>Records stakes placed in one step, so that one undo takes them all back.</summary>
+    public void AddStep(IReadOnlyList<(BetSpace Space, float Amount)> stakes)
+    {
+        for (var i = 0; i < stakes.Count; i++)
+        {
+            _BetFootprints.Push(new BetFootprint(stakes[i].Space, stakes[i].Amount, withPrevious: i > 0));
+            if (!_BetsList.Contains(stakes[i].Space))
+                _BetsList.Add(stakes[i].Space);
+        }
+    }
+
+    /// <summary>Takes back the newest placement (all of it, when it was one step of several chips); only while betting is open.</summary>
     public void Undo()
     {
         if (!BetSpace.BetsEnabled || _BetFootprints.Count == 0)
             return;
-        var footprint = _BetFootprints.Pop();
-        footprint.betSpace.RemoveBet(footprint.value);
-        if (footprint.betSpace.GetValue() <= 0)
-            _BetsList.Remove(footprint.betSpace);
+        BetFootprint footprint;
+        do
+        {
+            footprint = _BetFootprints.Pop();
+            footprint.betSpace.RemoveBet(footprint.value);
+            if (footprint.betSpace.GetValue() <= 0)
+                _BetsList.Remove(footprint.betSpace);
+        }
+        while (footprint.withPrevious && _BetFootprints.Count > 0);
         RouletteController.SetBetButtons(_BetFootprints.Count > 0);
     }
 

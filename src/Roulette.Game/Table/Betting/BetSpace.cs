@@ -155,6 +155,32 @@ public sealed class BetSpace : UIGamePanelComponent, IPointerEnterHandler, IPoin
         return BetRefusal.None;
     }
 
+    /// <summary>
+    /// Puts a set of stakes down in one step (a call bet, a saved layout, a double): the table's state checks
+    /// and books the whole set or refuses it whole; the stacks follow and the pool records one undo step.
+    /// </summary>
+    public static BetRefusal PlaceAll(IReadOnlyList<(BetSpace Space, float Amount)> stakes)
+    {
+        ArgumentNullException.ThrowIfNull(stakes);
+        if (stakes.Any(s => s.Space.stack is null) || TableState.ForWrite("placing bets") is not { } state)
+            return BetRefusal.BettingClosed;
+        var refusal = state.TryPlaceAll(stakes);
+        if (refusal == BetRefusal.Limit)
+            LimitBetPlate.ShowRefusal();
+        if (refusal != BetRefusal.None)
+            return refusal;
+        foreach (var (space, amount) in stakes)
+        {
+            space.stack!.SetValue(space.stack.value + amount);
+            space.lastBet = space.stack.value;
+        }
+        BetPool.Instance?.AddStep(stakes);
+        AudioManager.SoundPlay(3);
+        if (!MyData.isSolo)
+            OnBetPlaced?.Invoke(stakes.Sum(s => s.Amount));
+        return BetRefusal.None;
+    }
+
     public float GetValue() => stack?.value ?? 0;
 
     /// <summary>The amount returned for <paramref name="result"/>, stake included; a losing stack is cleared.</summary>

@@ -6,6 +6,7 @@ using Roulette.Engine.UI;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell.Audio;
 using Roulette.Game.Table.Betting;
+using Roulette.Game.UiKit;
 using Roulette.Rooms.Client;
 
 namespace Roulette.Game.Table.Round;
@@ -41,10 +42,11 @@ public sealed class WinSequence : Component
                 winText.Value = string.Format("<color=#yellow>WIN</color> {0}", totalWin.ToString("F2"));
             AudioManager.SoundPlay(0);
         }
-        var label = result is 37 or -1 ? "00" : result.ToString();
+        var red = result is >= 0 and <= 36 && redNumbers.Contains((byte)result);
+        // With colour cues on a red number also carries a shape.
+        var label = ColourCues.Label(result is 37 or -1 ? "00" : result.ToString(), red);
         if (resultText is not null)
             resultText.Value = label;
-        var red = result is >= 0 and <= 36 && redNumbers.Contains((byte)result);
         AddHistory(label, red);
         if (!MyData.isSolo)
             PublishRound(totalWin);

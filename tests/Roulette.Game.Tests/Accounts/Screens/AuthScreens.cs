@@ -46,6 +46,23 @@ public sealed class AuthScreens : IDisposable
         NetworkPump.Until(() => App.Step(), () => !Loading, "the loading overlay to go");
     }
 
+    /// <summary>Signs up through the screens, types the code shown, logs in and reaches Home.</summary>
+    public void SignUpAndLogIn(string email, string password)
+    {
+        Press("createAccountBtn");
+        Type("Name", "Ana");
+        Type("mobileNumberField", "0123");
+        Type("email", email);
+        Type("password", password);
+        Press("OnCreateAccounte");
+        Type("otpField", TextOf("demoOtp"));
+        Press("otpVerificationBtn");
+        Type("email", email);
+        Type("password", password);
+        Press("loginBtn");
+        App.Step();
+    }
+
     /// <summary>The message of the toast on screen, if any.</summary>
     public string? Toast()
     {

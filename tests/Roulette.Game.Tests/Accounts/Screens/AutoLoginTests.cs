@@ -13,6 +13,7 @@ public sealed class AutoLoginTests
     {
         var app = new AppDriver();
         app.Host.Preferences.SetString(LoginAPI.LoggedInKey, "token");
+        SessionToken.Save("session-1");
         using var log = new LogCapture();
 
         app.App.Start(Constants.LoginScene);
@@ -21,6 +22,19 @@ public sealed class AutoLoginTests
         Assert.Equal(Constants.HomeScene, SceneController.CurrentScene);
         Assert.Null(app.FindDeep("LoginCanvas"));
         Assert.True(log.Any(LogLevel.Error, "Auto Login"));
+    }
+
+    [Fact]
+    public void AMarkWithoutItsKeptSessionStaysOnTheLogInScreen()
+    {
+        // An older game kept only the mark; without a session the room service could never be reached.
+        var app = new AppDriver();
+        app.Host.Preferences.SetString(LoginAPI.LoggedInKey, "token");
+
+        app.App.Start(Constants.LoginScene);
+        app.Run(1);
+
+        Assert.True(app.IsShown("LoginCanvas"));
     }
 
     [Fact]
@@ -42,6 +56,7 @@ public sealed class AutoLoginTests
         store.SetString("other", "x");
         var app = new AppDriver();
         app.Host.Preferences = store;
+        SessionToken.Save("session-1");
         app.App.Start(Constants.LoginScene);
         app.Step();
 
@@ -50,6 +65,7 @@ public sealed class AutoLoginTests
         app.RunUntil(() => app.IsShown("LoginCanvas") && !app.IsShown("loadingCanvas"), 5);
 
         Assert.False(store.HasKey(LoginAPI.LoggedInKey) || store.HasKey("other"));
+        Assert.Null(SessionToken.Read());
         var restarted = new AppDriver();
         restarted.Host.Preferences = store;
         restarted.App.Start(0);
@@ -62,6 +78,7 @@ public sealed class AutoLoginTests
     {
         var app = new AppDriver();
         app.Host.Preferences.SetString(LoginAPI.LoggedInKey, "token");
+        SessionToken.Save("session-1");
         app.App.Start(Constants.LoginScene);
         app.Step();
 

@@ -20,6 +20,8 @@ public sealed class FakeAccountService : IDisposable
     private string? _email;
     private string? _password;
     private bool _verified;
+    private bool _sessionLive;
+    private int _tickets;
 
     public FakeAccountService() => Http.Answer = Answer;
 
@@ -27,7 +29,16 @@ public sealed class FakeAccountService : IDisposable
 
     public string UserUrl => Http.UserUrl;
 
+    public const string SessionToken = "session-7";
+
     public int RequestCount(string call) => Http.Requests.Count(r => r.Path == "/user/" + call);
+
+    /// <summary>The session ends on the service's side, as when it expires.</summary>
+    public void EndSession()
+    {
+        lock (_gate)
+            _sessionLive = false;
+    }
 
     public void Dispose() => Http.Dispose();
 
@@ -50,9 +61,17 @@ public sealed class FakeAccountService : IDisposable
                     _verified = true;
                     return (200, "{\"succeeded\":true,\"ResponseMessage\":\"session-7\"}");
                 case "/user/login":
-                    return _verified && Field("username") == _email && Field("password") == _password
-                        ? (200, "{\"succeeded\":true,\"ResponseMessage\":\"Welcome\",\"authenticatedUser\":{\"status\":\"verified\"}}")
-                        : (401, $"{{\"succeeded\":false,\"ResponseMessage\":\"{WrongPasswordMessage}\"}}");
+                    if (!_verified || Field("username") != _email || Field("password") != _password)
+                        return (401, $"{{\"succeeded\":false,\"ResponseMessage\":\"{WrongPasswordMessage}\"}}");
+                    _sessionLive = true;
+                    return (200, $"{{\"succeeded\":true,\"ResponseMessage\":\"Welcome\",\"authenticatedUser\":{{\"status\":\"verified\",\"permanent_token\":\"{SessionToken}\",\"name\":\"Ana\"}}}}");
+                case "/user/ticket" or "/user/logout" when !_sessionLive || request.Authorization != "bearer " + SessionToken:
+                    return (401, "{\"ResponseCode\":401,\"succeeded\":false,\"ResponseMessage\":\"This session has ended: log in again.\"}");
+                case "/user/ticket":
+                    return (200, $"{{\"ResponseCode\":200,\"succeeded\":true,\"ResponseMessage\":\"Ticket issued.\",\"ticket\":\"ticket-{++_tickets}\"}}");
+                case "/user/logout":
+                    _sessionLive = false;
+                    return (200, "{\"ResponseCode\":200,\"succeeded\":true,\"ResponseMessage\":\"Logged out.\"}");
                 case "/user/forgotpassword":
                     return (200, "{\"succeeded\":true,\"ResponseMessage\":\"If the address has an account, a code is on its way.\"}");
                 case "/user/resetpassword":

@@ -5,7 +5,8 @@ using Roulette.Game.Tests.Table.Round;
 namespace Roulette.Game.Tests.Table.Betting;
 
 /// <summary>
-/// Long random sessions played through the pointer and the buttons, as a player plays: money on the table
+/// Long random sessions played through the pointer and the buttons (racetrack, double and saved layouts
+/// among them), as a player plays: money on the table
 /// and in the balance never appears or vanishes, and every round pays exactly the standard returns.
 /// </summary>
 [Collection(GameCollection.Name)]
@@ -25,6 +26,8 @@ public sealed class MoneyConservationTests
     };
 
     private static readonly float[] ChipValues = [1, 5, 10, 25, 50, 100];
+
+    private static readonly string[] CallButtons = ["voisinsButton", "tiersButton", "orphelinsButton", "jeuZeroButton"];
 
     [Theory]
     [InlineData(false, 11ul)]
@@ -71,7 +74,7 @@ public sealed class MoneyConservationTests
             CheckOpenTable();
             for (var action = 0; action < 30; action++)
             {
-                switch (random.Next(10))
+                switch (random.Next(14))
                 {
                     case < 5:
                         TapRandomSpace(table.Spaces);
@@ -88,8 +91,24 @@ public sealed class MoneyConservationTests
                         if (controller.rebetButton!.Press() && table.Pool.RebetList.Count > 0)
                             table.Tap(table.Pool.RebetList[^1]);
                         break;
-                    default:
+                    case 8:
+                    case 9:
                         table.Run(random.Next(1, 20) * TableDriver.Frame);
+                        break;
+                    case 10:
+                        // The racetrack: a call bet at the single-zero table, else a number with its neighbours.
+                        table.Click("racetrackButton");
+                        table.Click(!american && random.Next(2) == 0 ? CallButtons[random.Next(CallButtons.Length)] : "race" + random.Next(37));
+                        table.Click("racetrackButton");
+                        break;
+                    case 11:
+                        table.Click("doubleButton");
+                        break;
+                    default:
+                        // Save the cloth in a slot, or put a saved layout down.
+                        table.Click("savedBetsButton");
+                        PressIfUsable(table.ButtonNamed((random.Next(2) == 0 ? "saveBet" : "savedBet") + random.Next(1, 6)));
+                        table.Click("savedBetsButton");
                         break;
                 }
                 CheckOpenTable();
@@ -105,6 +124,7 @@ public sealed class MoneyConservationTests
             TapRandomSpace(table.Spaces);
             controller.OnUndoBet();
             controller.OnClearBet();
+            table.Click("doubleButton");
             Assert.Equal(balanceAtSpin, BalanceManager.Balance);
 
             table.RunUntil(() => controller.resultText!.Value != "", 60);

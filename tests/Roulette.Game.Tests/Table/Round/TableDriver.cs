@@ -106,6 +106,12 @@ public sealed class TableDriver
     /// <summary>Clicks a button's middle with the pointer.</summary>
     public void Click(Button button) => Tap(ScreenPoint(button));
 
+    /// <summary>The one button of the scene with that object name, shown or not.</summary>
+    public Button ButtonNamed(string name) => FindAll<Button>().Single(b => b.GameObject.Name == name);
+
+    /// <summary>Clicks the button of that name with the pointer.</summary>
+    public void Click(string buttonName) => Click(ButtonNamed(buttonName));
+
     /// <summary>Spins and runs until the round is settled and betting has reopened.</summary>
     public void PlayRound(float timeoutSeconds = 60)
     {
