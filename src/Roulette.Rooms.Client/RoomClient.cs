@@ -18,6 +18,8 @@ public sealed partial class RoomClient
 {
     private readonly RoomReceivers _receivers = new();
     private readonly RoomClientPump _pump = new();
+    // Made once: the pump asks every frame.
+    private readonly Func<bool> _sceneSyncStartedNow;
     private readonly Func<IRoomLink> _linkFactory;
     private readonly Func<long> _nowMs;
     private readonly ServerClock _clock;
@@ -34,6 +36,7 @@ public sealed partial class RoomClient
         _linkFactory = linkFactory;
         _nowMs = nowMs;
         _clock = new ServerClock(nowMs);
+        _sceneSyncStartedNow = () => _sceneSyncStarted;
     }
 
     /// <summary>The process's client.</summary>
@@ -192,7 +195,7 @@ public sealed partial class RoomClient
     public void Service()
     {
         PingIfDue();
-        _pump.Deliver(() => _sceneSyncStarted);
+        _pump.Deliver(_sceneSyncStartedNow);
         // A synchronised load stops deliveries for this frame, so nothing reaches the scene that is going.
         _sceneSyncStarted = false;
     }

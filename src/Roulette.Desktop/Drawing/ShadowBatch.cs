@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -5,12 +6,15 @@ namespace Roulette.Desktop.Drawing;
 
 /// <summary>
 /// Soft round shadows lying flat under chips, the ball and the wheels: one textured quad each, all drawn in
-/// one call without lighting. Fake, but it seats things on the cloth.
+/// one call without lighting. Fake, but it seats things on the cloth. The quads are uploaded again only when
+/// one of them has changed, so resting stacks cost no copying.
 /// </summary>
 public sealed class ShadowBatch : IDisposable
 {
     private readonly GraphicsDevice _device;
     private VertexPositionColorTexture[] _vertices = [];
+    private VertexPositionColorTexture[] _uploaded = [];
+    private int _uploadedCount = -1;
     private DynamicVertexBuffer? _vertexBuffer;
     private IndexBuffer? _indexBuffer;
     private int _capacity;
@@ -43,7 +47,13 @@ public sealed class ShadowBatch : IDisposable
     {
         if (Count == 0)
             return;
-        _vertexBuffer!.SetData(_vertices, 0, Count * 4, SetDataOptions.Discard);
+        var vertices = _vertices.AsSpan(0, Count * 4);
+        if (Count != _uploadedCount || !MemoryMarshal.AsBytes(vertices).SequenceEqual(MemoryMarshal.AsBytes(_uploaded.AsSpan(0, Count * 4))))
+        {
+            _vertexBuffer!.SetData(_vertices, 0, Count * 4, SetDataOptions.Discard);
+            vertices.CopyTo(_uploaded);
+            _uploadedCount = Count;
+        }
         effect.World = Matrix.Identity;
         _device.SetVertexBuffer(_vertexBuffer);
         _device.Indices = _indexBuffer;
@@ -63,6 +73,8 @@ public sealed class ShadowBatch : IDisposable
     private void Grow(int capacity)
     {
         Array.Resize(ref _vertices, capacity * 4);
+        _uploaded = new VertexPositionColorTexture[capacity * 4];
+        _uploadedCount = -1;
         _vertexBuffer?.Dispose();
         _indexBuffer?.Dispose();
         _vertexBuffer = new DynamicVertexBuffer(_device, VertexPositionColorTexture.VertexDeclaration, capacity * 4, BufferUsage.WriteOnly);

@@ -181,5 +181,5 @@ public sealed class TextLayout
     }
 
     private DynamicSpriteFont Font(SystemFonts fonts, bool bold, float size) =>
-        (bold ? fonts.Bold : fonts.Regular).GetFont(Math.Clamp(MathF.Round(size * _scale), 4f, 512f));
+        fonts.Font(bold, Math.Clamp(MathF.Round(size * _scale), 4f, 512f));
 }

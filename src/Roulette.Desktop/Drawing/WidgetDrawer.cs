@@ -15,7 +15,7 @@ namespace Roulette.Desktop.Drawing;
 /// </summary>
 public sealed class WidgetDrawer : IDisposable
 {
-    private static readonly UiRect s_reference = new(0, 0, 1920, 1080);
+    private static readonly UiRect s_reference = RectTransform.Reference;
 
     private readonly GraphicsDevice _device;
     private readonly DrawAssets _assets;
@@ -111,7 +111,7 @@ public sealed class WidgetDrawer : IDisposable
         var rectTransform = obj.GetComponent<RectTransform>();
         var rect = parentRect;
         if (rectTransform is not null)
-            rect = obj == canvas.GameObject ? new UiRect(0, 0, canvas.Size.X, canvas.Size.Y) : Layout(rectTransform, parentHasRect ? parentRect : s_reference);
+            rect = obj == canvas.GameObject ? new UiRect(0, 0, canvas.Size.X, canvas.Size.Y) : rectTransform.RectIn(parentHasRect ? parentRect : s_reference);
         var screenRect = new UiRect(rect.X * scale, rect.Y * scale, rect.Width * scale, rect.Height * scale);
 
         var previousClip = _clip;
@@ -140,17 +140,6 @@ public sealed class WidgetDrawer : IDisposable
             _clip = previousClip;
             Begin();
         }
-    }
-
-    /// <summary>A widget's rectangle in reference units from its parent's, as <see cref="RectTransform.Rect"/> computes it.</summary>
-    public static UiRect Layout(RectTransform r, UiRect parent)
-    {
-        var min = new System.Numerics.Vector2(parent.X + parent.Width * r.AnchorMin.X, parent.Y + parent.Height * r.AnchorMin.Y);
-        var max = new System.Numerics.Vector2(parent.X + parent.Width * r.AnchorMax.X, parent.Y + parent.Height * r.AnchorMax.Y);
-        var size = max - min + r.SizeDelta;
-        var pivot = System.Numerics.Vector2.Lerp(min, max, r.Pivot) + r.AnchoredPosition;
-        var topLeft = pivot - size * r.Pivot;
-        return new UiRect(topLeft.X, topLeft.Y, size.X, size.Y);
     }
 
     private void Clip(UiRect area)
@@ -324,7 +313,8 @@ public sealed class WidgetDrawer : IDisposable
     private void ForgetDestroyedTexts()
     {
         _forgotten.Clear();
-        foreach (var text in _layouts.Keys)
+        // The pairs, not the keys: the dictionary makes its key collection on first asking.
+        foreach (var (text, _) in _layouts)
         {
             if (!text.Exists())
                 _forgotten.Add(text);

@@ -98,7 +98,7 @@ public sealed class WorldDrawer : IDisposable
             printed.Repaint(_device, _painter, surface);
         }
         _gone.Clear();
-        foreach (var surface in _printed.Keys)
+        foreach (var (surface, _) in _printed)
         {
             if (!surface.Exists())
                 _gone.Add(surface);

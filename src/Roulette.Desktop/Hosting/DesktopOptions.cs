@@ -21,8 +21,9 @@ public sealed record DesktopOptions
           --report FILE.json      write the table's state as JSON at exit
           --screenshot FILE.png   draw some frames in a hidden window, save the last one, exit
           --frames N              frames to draw before the screenshot (default 30), or to measure (default 600)
-          --measure FILE.json     after the script (if any) and a warm-up, time N frames' update and draw
-                                  work and their allocations, and the start-up to the first frame; exit
+          --measure FILE.json     after the script (if any) and 120 frames (3 s) without animation, measure N frames'
+                                  update and draw (main thread CPU time, allocations) and the start-up to
+                                  the first presented frame; exit
           --version               print the game's version and exit
           --icons FOLDER          write the game's icon files (PNG, ICO, ICNS) into FOLDER and exit
           --frame-delay MS        with a window: sleep this long each frame, as a slow machine would (tests)

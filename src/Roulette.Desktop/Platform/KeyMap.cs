@@ -1,12 +1,14 @@
+using System.Collections.Frozen;
 using Microsoft.Xna.Framework.Input;
 using Roulette.Engine;
 
 namespace Roulette.Desktop.Platform;
 
-/// <summary>The keyboard keys the engine knows, by their MonoGame names (letters, digits and the keypad's digits too).</summary>
+/// <summary>The keyboard keys the engine knows, by their MonoGame names (letters, digits and the keypad's digits too);
+/// walked every frame, so kept in a dictionary whose enumerator is a struct.</summary>
 public static class KeyMap
 {
-    public static readonly IReadOnlyDictionary<Keys, Key> ToEngine = Build();
+    public static readonly FrozenDictionary<Keys, Key> ToEngine = Build().ToFrozenDictionary();
 
     private static Dictionary<Keys, Key> Build()
     {

@@ -90,6 +90,7 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
+        _meter?.UseRenderer(GlRenderer.Name());
         _drawer.Load(GraphicsDevice);
         // The window's clipboard from now on: text fields copy and paste through it, the share button of a private room copies its invitation there.
         if (SdlClipboard.TryCreate() is { } clipboard)
@@ -106,6 +107,7 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
             if (!SdlWindow.TryHide(Window.Handle))
                 Log.Warning("The window could not be hidden; it shows while the screenshot is drawn.");
         }
+        _meter?.BeginUpdate();
         if (_screenshotPath is null)
             FeedInput();
         var pp = GraphicsDevice.PresentationParameters;
@@ -114,9 +116,7 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         Host.Screen.FullScreen = _graphics.IsFullScreen;
         try
         {
-            _meter?.BeginUpdate(_session.ScriptFinished);
             _session.Step();
-            _meter?.EndUpdate();
         }
         catch (ScriptException ex)
         {
@@ -124,7 +124,13 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
             Exit();
             return;
         }
+        finally
+        {
+            _meter?.EndUpdate();
+        }
+        _meter?.BeginSound();
         _sound?.Update(Host);
+        _meter?.EndSound();
         if (_session.IsDone)
             Exit();
         if (_frameDelay > 0)
@@ -162,9 +168,19 @@ public sealed class RouletteWindow : Microsoft.Xna.Framework.Game
         _meter?.BeginDraw();
         _drawer.Draw(Host, GraphicsDevice);
         _meter?.EndDraw();
-        if (_meter is { IsDone: true })
-            Exit();
         base.Draw(gameTime);
+    }
+
+    protected override void EndDraw()
+    {
+        // The device counts a frame's draw calls until it presents them.
+        var metrics = GraphicsDevice.Metrics;
+        base.EndDraw();
+        if (_meter is null)
+            return;
+        _meter.Presented(_session.ScriptFinished && Host.Tweens.ActiveCount == 0, metrics.DrawCount, metrics.PrimitiveCount);
+        if (_meter.IsDone)
+            Exit();
     }
 
     private Task RequestScreenshot(string path)

@@ -18,6 +18,11 @@ public sealed class SystemFonts : IDisposable
 
     private static readonly string[] _outlineExtensions = [".ttf", ".otf", ".ttc"];
 
+    // Every pair of the characters numbers are written with.
+    private static readonly string s_numberPairs = NumberPairs("0123456789.,:-+%() ");
+
+    private readonly HashSet<DynamicSpriteFont> _known = [];
+
     private SystemFonts(string regularPath, string boldPath)
     {
         RegularPath = regularPath;
@@ -33,6 +38,30 @@ public sealed class SystemFonts : IDisposable
     public FontSystem Regular { get; }
 
     public FontSystem Bold { get; }
+
+    /// <summary>
+    /// The regular or bold font at a size in pixels. Numbers change while a table rests (the frame-time readout,
+    /// the timers); the glyphs and kerning of their characters are looked up when a size is first asked for, so that
+    /// laying out a number never shown before allocates nothing.
+    /// </summary>
+    public DynamicSpriteFont Font(bool bold, float size)
+    {
+        var font = (bold ? Bold : Regular).GetFont(size);
+        if (_known.Add(font))
+            font.MeasureString(s_numberPairs);
+        return font;
+    }
+
+    private static string NumberPairs(string characters)
+    {
+        var pairs = new System.Text.StringBuilder(characters.Length * characters.Length * 2);
+        foreach (var a in characters)
+        {
+            foreach (var b in characters)
+                pairs.Append(a).Append(b);
+        }
+        return pairs.ToString();
+    }
 
     /// <summary>The system this process runs on, as far as finding fonts goes.</summary>
     public static FontPlatform CurrentPlatform =>

@@ -10,6 +10,15 @@ public sealed class Transform : Component
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world matrix and its inverse are kept until the local values or an ancestor's change: hit tests and
+    // drawing ask for them many times a frame. Each new world matrix gets a new version, by which a child
+    // tells that its parent's has changed since it made its own.
+    private Matrix4x4 _world;
+    private Matrix4x4 _worldInverse;
+    private bool _dirty = true;
+    private bool _inverseKnown;
+    private int _worldVersion;
+    private int _parentVersionSeen;
 
     internal Transform(GameObject owner) => Attach(owner);
 
@@ -30,11 +39,35 @@ public sealed class Transform : Component
         }
     }
 
-    public Vector3 LocalPosition { get => _localPosition; set => _localPosition = value; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set
+        {
+            _localPosition = value;
+            _dirty = true;
+        }
+    }
 
-    public Quaternion LocalRotation { get => _localRotation; set => _localRotation = Quaternion.Normalize(value); }
+    public Quaternion LocalRotation
+    {
+        get => _localRotation;
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            _dirty = true;
+        }
+    }
 
-    public Vector3 LocalScale { get => _localScale; set => _localScale = value; }
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set
+        {
+            _localScale = value;
+            _dirty = true;
+        }
+    }
 
     public Vector3 LocalEulerAngles
     {
@@ -45,14 +78,56 @@ public sealed class Transform : Component
     public Matrix4x4 LocalMatrix =>
         Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
-    public Matrix4x4 LocalToWorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            Refresh();
+            return _world;
+        }
+    }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (!_inverseKnown)
+            {
+                _worldInverse = Matrix4x4.Invert(_world, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseKnown = true;
+            }
+            return _worldInverse;
+        }
+    }
+
+    private void Refresh()
+    {
+        var parent = Parent;
+        if (parent is null)
+        {
+            if (_dirty)
+                Remember(LocalMatrix, 0);
+            return;
+        }
+        parent.Refresh();
+        if (_dirty || _parentVersionSeen != parent._worldVersion)
+            Remember(LocalMatrix * parent._world, parent._worldVersion);
+    }
+
+    private void Remember(in Matrix4x4 world, int parentVersion)
+    {
+        _world = world;
+        _parentVersionSeen = parentVersion;
+        _dirty = false;
+        _inverseKnown = false;
+        _worldVersion++;
+    }
 
     public Vector3 Position
     {
         get => Parent is null ? _localPosition : Vector3.Transform(_localPosition, Parent.LocalToWorldMatrix);
-        set => _localPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
+        set => LocalPosition = Parent is null ? value : Vector3.Transform(value, Parent.WorldToLocalMatrix);
     }
 
     public Quaternion Rotation
@@ -116,6 +191,7 @@ public sealed class Transform : Component
         else
             Parent._children.Remove(this);
         Parent = parent;
+        _dirty = true;
         if (parent is null)
         {
             GameObject.Scene.AddRoot(GameObject);
@@ -131,7 +207,7 @@ public sealed class Transform : Component
             Position = worldPos;
             Rotation = worldRot;
             var ps = parent?.LossyScale ?? Vector3.One;
-            _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
         }
         var isActive = GameObject.ActiveInHierarchy;
         if (wasActive != isActive)
@@ -144,6 +220,7 @@ public sealed class Transform : Component
     {
         Parent?._children.Remove(this);
         Parent = null;
+        _dirty = true;
     }
 
     public Transform GetChild(int index) => _children[index];

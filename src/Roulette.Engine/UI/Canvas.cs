@@ -50,12 +50,14 @@ public sealed class Canvas : Component, IUiRaycaster
     {
         var point = ScreenToCanvas(screenPoint);
         GameObject? hit = null;
-        Walk(Transform, point, true, ref hit);
+        var rect = GameObject.GetComponent<RectTransform>();
+        Walk(Transform, point, true, rect?.Rect ?? default, ref hit);
         return hit;
     }
 
-    // Later siblings draw on top, so the last hit in draw order wins.
-    private static void Walk(Transform t, Vector2 point, bool raycastable, ref GameObject? hit)
+    // Later siblings draw on top, so the last hit in draw order wins. Rectangles are worked out on the way down,
+    // each from its parent's, as RectTransform.Rect would find them.
+    private static void Walk(Transform t, Vector2 point, bool raycastable, UiRect area, ref GameObject? hit)
     {
         var obj = t.GameObject;
         if (!obj.ActiveSelf)
@@ -65,17 +67,24 @@ public sealed class Canvas : Component, IUiRaycaster
             raycastable = false;
         var rect = obj.GetComponent<RectTransform>();
         var mask = obj.GetComponent<RectMask>();
-        if (mask is not null && mask.Enabled && rect is not null && !rect.Rect.Contains(point))
+        if (mask is not null && mask.Enabled && rect is not null && !area.Contains(point))
             return;
         if (raycastable)
         {
             var graphic = obj.GetComponent<Graphic>();
-            if (graphic is { Enabled: true, RaycastTarget: true } && rect is not null && rect.Rect.Contains(point))
+            if (graphic is { Enabled: true, RaycastTarget: true } && rect is not null && area.Contains(point))
                 hit = obj;
         }
         var children = t.Children;
         for (var i = 0; i < children.Count; i++)
-            Walk(children[i], point, raycastable, ref hit);
+        {
+            var child = children[i];
+            var childRect = child.GameObject.GetComponent<RectTransform>();
+            UiRect childArea = default;
+            if (childRect is not null)
+                childArea = rect is not null ? childRect.RectIn(area) : childRect.Rect;
+            Walk(child, point, raycastable, childArea, ref hit);
+        }
     }
 
     internal List<Graphic> HitBuffer => _hits;

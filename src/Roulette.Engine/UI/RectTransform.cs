@@ -63,27 +63,29 @@ public sealed class RectTransform : Component
     {
         get
         {
-            UiRect parent;
             var parentRect = ParentRect;
             if (parentRect is not null)
-            {
-                parent = parentRect.Rect;
-            }
-            else
-            {
-                var canvas = GameObject.GetComponent<Canvas>();
-                if (canvas is not null)
-                    return new UiRect(0, 0, canvas.Size.X, canvas.Size.Y);
-                parent = new UiRect(0, 0, 1920, 1080);
-            }
-            var min = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
-            var max = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
-            var size = max - min + SizeDelta;
-            var anchorPoint = Vector2.Lerp(min, max, Pivot);
-            var pivotPos = anchorPoint + AnchoredPosition;
-            var topLeft = pivotPos - size * Pivot;
-            return new UiRect(topLeft.X, topLeft.Y, size.X, size.Y);
+                return RectIn(parentRect.Rect);
+            var canvas = GameObject.GetComponent<Canvas>();
+            if (canvas is not null)
+                return new UiRect(0, 0, canvas.Size.X, canvas.Size.Y);
+            return RectIn(Reference);
         }
+    }
+
+    /// <summary>What a widget's rectangle is measured in when its parent has none.</summary>
+    public static UiRect Reference => new(0, 0, 1920, 1080);
+
+    /// <summary>The widget's rectangle inside a parent's rectangle (both in reference units), as <see cref="Rect"/> finds it.</summary>
+    public UiRect RectIn(UiRect parent)
+    {
+        var min = new Vector2(parent.X + parent.Width * AnchorMin.X, parent.Y + parent.Height * AnchorMin.Y);
+        var max = new Vector2(parent.X + parent.Width * AnchorMax.X, parent.Y + parent.Height * AnchorMax.Y);
+        var size = max - min + SizeDelta;
+        var anchorPoint = Vector2.Lerp(min, max, Pivot);
+        var pivotPos = anchorPoint + AnchoredPosition;
+        var topLeft = pivotPos - size * Pivot;
+        return new UiRect(topLeft.X, topLeft.Y, size.X, size.Y);
     }
 
     public Vector2 Size => new(Rect.Width, Rect.Height);

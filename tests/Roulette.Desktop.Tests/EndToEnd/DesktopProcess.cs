@@ -16,13 +16,19 @@ public static class DesktopProcess
     public static Outcome Run(string workDir, params string[] args) => Run(DesktopProgram.Build, workDir, args);
 
     /// <summary>Runs <paramref name="program"/> in <paramref name="workDir"/>, with its preferences kept inside that folder too.</summary>
-    public static Outcome Run(DesktopProgram program, string workDir, params string[] args)
+    public static Outcome Run(DesktopProgram program, string workDir, params string[] args) =>
+        Run(program, workDir, new Dictionary<string, string>(), args);
+
+    /// <summary>Runs <paramref name="program"/> as <see cref="Run(DesktopProgram, string, string[])"/> does, with these environment variables set as well.</summary>
+    public static Outcome Run(DesktopProgram program, string workDir, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         ArgumentNullException.ThrowIfNull(program);
         var start = program.StartInfo(workDir, args);
         start.Environment["XDG_CONFIG_HOME"] = Path.Combine(workDir, "config");
         // These runs play solo: they never start a server of their own.
         start.Environment["ROULETTE_EMBEDDED_SERVER"] = "0";
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program.FileName} did not start.");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();

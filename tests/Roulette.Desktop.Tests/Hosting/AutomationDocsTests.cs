@@ -2,6 +2,7 @@ using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.App;
 using Roulette.Game.PlayMode;
+using Roulette.Testing;
 
 namespace Roulette.Desktop.Tests.Hosting;
 
@@ -53,14 +54,5 @@ public class AutomationDocsTests
             Collect(child, scene, docs, missing);
     }
 
-    private static string FindDocs()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var path = Path.Combine(dir.FullName, "docs", "automation.md");
-            if (File.Exists(path))
-                return path;
-        }
-        throw new FileNotFoundException("docs/automation.md was not found above the test's folder.");
-    }
+    private static string FindDocs() => RepositoryFile.Find("docs/automation.md");
 }

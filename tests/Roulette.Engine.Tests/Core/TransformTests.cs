@@ -40,6 +40,39 @@ public sealed class TransformTests
     }
 
     [Fact]
+    public void TheWorldMatrixFollowsEveryChangeAboveAndAtTheObject()
+    {
+        var top = new GameObject("top").Transform;
+        var middle = new GameObject("middle", top).Transform;
+        var leaf = new GameObject("leaf", middle).Transform;
+        leaf.LocalPosition = new Vector3(0, 0, 1);
+        var other = new GameObject("other").Transform;
+        other.LocalPosition = new Vector3(0, 10, 0);
+        // Read once, so that each change below must reach a matrix already worked out.
+        AssertNear(new Vector3(0, 0, 1), leaf.Position);
+
+        Action[] changes =
+        [
+            () => top.LocalPosition = new Vector3(1, 0, 0),
+            () => middle.LocalEulerAngles = new Vector3(0, 90, 0),
+            () => top.LocalScale = new Vector3(2, 2, 2),
+            () => leaf.LocalPosition = new Vector3(0, 1, 1),
+            () => middle.SetParent(other, worldPositionStays: false),
+            () => middle.SetParent(null, worldPositionStays: false),
+        ];
+        foreach (var change in changes)
+        {
+            change();
+            var expected = leaf.LocalMatrix;
+            for (var t = leaf.Parent; t is not null; t = t.Parent)
+                expected *= t.LocalMatrix;
+            Assert.Equal(expected, leaf.LocalToWorldMatrix);
+            Assert.True(Matrix4x4.Invert(expected, out var inverse));
+            Assert.Equal(inverse, leaf.WorldToLocalMatrix);
+        }
+    }
+
+    [Fact]
     public void RotateAroundTurnsPositionAndOrientationAboutAWorldAxis()
     {
         var t = new GameObject("t").Transform;

@@ -21,11 +21,14 @@ public sealed class FPSDisplay : Component
     public const float RefreshSeconds = 0.25f;
 
     private int _shownTenthsOfMs = -1;
-    private int _shownFps = -1;
     private float _sinceRefresh = RefreshSeconds;
 
-    // Written after the updates, where the readout is drawn; the text is only rebuilt a few times a
-    // second and when what it shows changes, so drawing the readout costs no allocation per frame.
+    // Every text the readout shows for frames under 100 ms, made once for the process, so that a new reading
+    // allocates nothing: the fps are those of the rounded frame time.
+    private static readonly string[] s_texts = [.. Enumerable.Range(0, 1000).Select(tenths => Format(tenths / 10f, tenths == 0 ? 0f : 10000f / tenths))];
+
+    // Written after the updates, where the readout is drawn; the text changes only a few times a second and
+    // when what it shows changes.
     protected override void LateUpdate()
     {
         _sinceRefresh += Time.UnscaledDeltaTime;
@@ -33,11 +36,12 @@ public sealed class FPSDisplay : Component
             return;
         _sinceRefresh = 0;
         var tenths = (int)MathF.Round(deltaTime * 10000f);
-        var fps = (int)MathF.Round(1f / deltaTime);
-        if (tenths == _shownTenthsOfMs && fps == _shownFps)
+        if (tenths == _shownTenthsOfMs)
             return;
         _shownTenthsOfMs = tenths;
-        _shownFps = fps;
-        display.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", deltaTime * 1000f, 1f / deltaTime);
+        display.Value = tenths is > 0 and < 1000 ? s_texts[tenths] : Format(deltaTime * 1000f, 1f / deltaTime);
     }
+
+    private static string Format(float milliseconds, float fps) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0:0.0} ms ({1:0.} fps)", milliseconds, fps);
 }
