@@ -22,15 +22,21 @@ public sealed class GhostStacksTests(RoomServerFixture fixture) : IClassFixture<
     private static void Layout(MatchDriver match, params (int Space, float Stake)[] stakes) =>
         match.Raise(RaiseEventType.STAKE_LAYOUT, new StakeLayoutPayload([.. stakes.Select(s => s.Space)], [.. stakes.Select(s => s.Stake)]).Encode(), ReceiverGroup.Others);
 
-    [Fact]
-    public async Task TheOpponentsBetsUndoAndClearShowOnMyClothBesideMyOwnAndGoAtTheResult()
+    // 5 s of betting leave the steps of a test time enough.
+    private static async Task<GhostStacks> BettingOpenAsync(MatchDriver match)
     {
-        await using var match = new MatchDriver(fixture);
         TableSettings.CountdownSeconds = 5;
         await match.RoomWithOpponentAsync();
         await match.AtTableAsync();
         await match.BettingOpenAsync();
-        var ghosts = match.Find<GhostStacks>();
+        return match.Find<GhostStacks>();
+    }
+
+    [Fact]
+    public async Task TheOpponentsBetsUndoAndClearShowOnMyClothBesideMyOwnAndGoAtTheResult()
+    {
+        await using var match = new MatchDriver(fixture);
+        var ghosts = await BettingOpenAsync(match);
         var them = match.Opponent.Client.LocalPlayer!.ActorNumber;
         match.Bet(17, 5);
 
@@ -72,11 +78,7 @@ public sealed class GhostStacksTests(RoomServerFixture fixture) : IClassFixture<
     public async Task TheSettingHidesThemKeepsTheLayoutAndOutlivesTheTable()
     {
         await using var match = new MatchDriver(fixture);
-        TableSettings.CountdownSeconds = 5;
-        await match.RoomWithOpponentAsync();
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        var ghosts = match.Find<GhostStacks>();
+        var ghosts = await BettingOpenAsync(match);
         Layout(match, (17, 10));
         await match.Frames(() => Shown(ghosts).Count == 1, "the opponent's stack");
         Assert.Equal(GhostStacks.ShownText, ghosts.label!.Value);
