@@ -314,9 +314,10 @@ internal sealed partial class RoomsHub(
     private bool AdmitInRoom(Session session, string operation, out IRoomGrain room)
     {
         room = null!;
-        if (!Admit(session, operation) || Fail(session, operation, session.RoomName is null ? ErrorCode.NotInRoom : null))
+        var name = session.RoomName;
+        if (!Admit(session, operation) || Fail(session, operation, name is null ? ErrorCode.NotInRoom : null))
             return false;
-        room = grains.GetGrain<IRoomGrain>(session.RoomName!);
+        room = session.RoomGrain(grains, name!);
         return true;
     }
 

@@ -20,6 +20,9 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
     private readonly object _placeGate = new();
     private bool _ended;
     private Task _callInFlight = Task.CompletedTask;
+    // Only hub calls, which run one at a time, touch these two.
+    private string? _grainRoomName;
+    private Grains.IRoomGrain? _roomGrain;
 
     public string NickName { get; set; } = "";
     public string? LobbyName { get; set; }
@@ -35,6 +38,20 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
     {
         get => Volatile.Read(ref _callInFlight);
         set => Volatile.Write(ref _callInFlight, value);
+    }
+
+    /// <summary>
+    /// The grain of the named room, made once while the connection stays in it: every reference made anew costs
+    /// a proxy and its copiers, which on the path of every room event is most of the call.
+    /// </summary>
+    public Grains.IRoomGrain RoomGrain(IGrainFactory grains, string roomName)
+    {
+        if (_roomGrain is null || !string.Equals(_grainRoomName, roomName, StringComparison.Ordinal))
+        {
+            _roomGrain = grains.GetGrain<Grains.IRoomGrain>(roomName);
+            _grainRoomName = roomName;
+        }
+        return _roomGrain;
     }
 
     /// <summary>Records a finished Connect; false when the connection's cleanup has run, and the place online is to be given back.</summary>
