@@ -22,7 +22,7 @@ public sealed class LoadRun(LoadOptions options, CoreLayout layout)
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(4);
     private static readonly TimeSpan StepWarmUp = TimeSpan.FromSeconds(2);
     private const double StepFactor = 1.5;
-    private const int MaxSteps = 12;
+    private const int MaxSteps = 16;
 
     /// <summary>Ours against the plain broadcast, <see cref="LoadOptions.Repeats"/> times, the order alternating.</summary>
     public async Task CompareAsync()
@@ -61,9 +61,9 @@ public sealed class LoadRun(LoadOptions options, CoreLayout layout)
         var plain = await SaturationAsync(LoadPhase.Plain, nodes: 1);
         var one = await SaturationAsync(LoadPhase.Ours, nodes: 1);
         var two = await SaturationAsync(LoadPhase.Ours, nodes: 2);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saturation plain one node {plain:F0} events/s, ours one node {one:F0} events/s, ours two nodes {two:F0} events/s"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saturation-vs-plain {one / plain:F2}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scale-ratio {two / one:F2}"));
+        Console.WriteLine($"saturation plain one node {Rate(plain)}, ours one node {Rate(one)}, ours two nodes {Rate(two)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"saturation-vs-plain {one.Rate / plain.Rate:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"scale-ratio {two.Rate / one.Rate:F2}"));
     }
 
     private string Header() =>
@@ -78,8 +78,9 @@ public sealed class LoadRun(LoadOptions options, CoreLayout layout)
         return await driver.MeasureAsync(interval, WarmUp, TimeSpan.FromSeconds(options.Seconds));
     }
 
-    // The delivered rate of the last step that kept up; NaN when even the first did not.
-    private async Task<double> SaturationAsync(LoadPhase phase, int nodes)
+    // The delivered rate of the last step that kept up (NaN when even the first did not), and whether a step
+    // failed at all: if none did, the rate is only a floor.
+    private async Task<(double Rate, bool Reached)> SaturationAsync(LoadPhase phase, int nodes)
     {
         await using var servers = await Servers.StartAsync(layout, nodes);
         await using var driver = await LoadDriver.ConnectAsync(servers.Processes, phase, options.Rooms);
@@ -91,11 +92,14 @@ public sealed class LoadRun(LoadOptions options, CoreLayout layout)
             var keptUp = figures.P99Ms <= SaturationP99Ms && figures.DeliveredPerSecond >= SaturationDelivered * figures.OfferedPerSecond;
             Console.WriteLine($"{nodes} node(s) {(keptUp ? "kept up " : "saturated")}: {figures}");
             if (!keptUp)
-                break;
+                return (saturation, true);
             saturation = figures.DeliveredPerSecond;
         }
-        return saturation;
+        return (saturation, false);
     }
+
+    private static string Rate((double Rate, bool Reached) saturation) =>
+        string.Create(CultureInfo.InvariantCulture, $"{(saturation.Reached ? "" : "at least ")}{saturation.Rate:F0} events/s");
 
     private static string Digits(string unit) => unit is "ms" or "us" ? "F2" : "F0";
 
