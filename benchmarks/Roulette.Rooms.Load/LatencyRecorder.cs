@@ -11,6 +11,7 @@ namespace Roulette.Rooms.Load;
 public sealed class LatencyRecorder(long windowStart, long windowEnd)
 {
     private readonly List<long> _latencies = [];
+    private readonly List<long> _lags = [];
     private long _offered;
     private long _delivered;
     private long _receivedInWindow;
@@ -41,10 +42,25 @@ public sealed class LatencyRecorder(long windowStart, long windowEnd)
     }
 
     /// <summary>The generator calls this for every event before it sends it, with the moment it was due.</summary>
-    public void Offer(long due)
+    public void Offer(long due) => Offer(due, Stopwatch.GetTimestamp());
+
+    public void Offer(long due, long now)
     {
-        if (due >= windowStart && due < windowEnd)
-            Interlocked.Increment(ref _offered);
+        if (due < windowStart || due >= windowEnd)
+            return;
+        Interlocked.Increment(ref _offered);
+        lock (_lags)
+            _lags.Add(now - due);
+    }
+
+    /// <summary>
+    /// How late the generator itself issued this share of its sends, in milliseconds: the part of the latency
+    /// that is the generator's (its timer and its cores), not the server's.
+    /// </summary>
+    public double SendLag(double share)
+    {
+        lock (_lags)
+            return Rank(_lags, _lags.Count, share);
     }
 
     /// <summary>A receiver calls this for every event it gets, with the moment the event was due.</summary>
@@ -70,15 +86,19 @@ public sealed class LatencyRecorder(long windowStart, long windowEnd)
     public double Percentile(double share)
     {
         var offered = Offered;
-        if (offered == 0)
-            return double.NaN;
         lock (_latencies)
-        {
-            var rank = Math.Min(offered - 1, (long)(share * offered));
-            if (rank >= _latencies.Count)
-                return double.PositiveInfinity;
-            _latencies.Sort();
-            return _latencies[(int)rank] * 1000.0 / Stopwatch.Frequency;
-        }
+            return Rank(_latencies, offered, share);
+    }
+
+    // The share's rank among all counted; past what was kept, infinity.
+    private static double Rank(List<long> ticks, long count, double share)
+    {
+        if (count == 0)
+            return double.NaN;
+        var rank = Math.Min(count - 1, (long)(share * count));
+        if (rank >= ticks.Count)
+            return double.PositiveInfinity;
+        ticks.Sort();
+        return ticks[(int)rank] * 1000.0 / Stopwatch.Frequency;
     }
 }

@@ -94,7 +94,7 @@ public sealed class LoadDriver : IAsyncDisposable
         return new Figures(Phase == LoadPhase.Ours ? "ours" : "plain", recorder.Percentile(0.50), recorder.Percentile(0.99),
             recorder.Offered / seconds, recorder.Delivered / seconds, recorder.Missing,
             100 * serverCpu.TotalSeconds / seconds, serverCpu.TotalMicroseconds / received, memory / 1024.0 / 1024.0,
-            100 * generatorCpu.TotalSeconds / seconds);
+            100 * generatorCpu.TotalSeconds / seconds, recorder.SendLag(0.99));
     }
 
     public async ValueTask DisposeAsync()

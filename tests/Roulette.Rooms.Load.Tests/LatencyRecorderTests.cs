@@ -62,6 +62,22 @@ public class LatencyRecorderTests
     }
 
     [Fact]
+    public void TheGeneratorsOwnLatenessIsShownApart()
+    {
+        var recorder = new LatencyRecorder(Start, Start + 1000 * Ms);
+        // Sent 4 ms after they were due, delivered 1 ms after that: 5 ms of latency, 4 of them the generator's.
+        for (var i = 0; i < 10; i++)
+        {
+            recorder.Offer(Start + i * Ms, Start + i * Ms + 4 * Ms);
+            recorder.Receive(Start + i * Ms, Start + i * Ms + 5 * Ms);
+        }
+        recorder.Offer(Start - Ms, Start + 500 * Ms);
+
+        Assert.Equal(4, recorder.SendLag(0.99), 3);
+        Assert.Equal(5, recorder.Percentile(0.99), 3);
+    }
+
+    [Fact]
     public void AWindowWithNothingOfferedHasNoPercentile()
     {
         Assert.True(double.IsNaN(new LatencyRecorder(Start, Start + Ms).Percentile(0.99)));
