@@ -145,17 +145,30 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         return Answer(0);
     }
 
-    public Task RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching)
+    public Task RaiseEvents(string connectionId, RaisedEvent[] events)
+    {
+        foreach (var raised in events)
+            RaiseEvent(connectionId, raised.Code, raised.Payload, raised.Receivers, raised.Caching);
+        return Task.CompletedTask;
+    }
+
+    private void RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching)
     {
         var sender = FindActive(connectionId);
         if (sender is null)
-            return Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.NotInRoom);
+        {
+            Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.NotInRoom);
+            return;
+        }
         if (Rules.RouletteEventShapes.Check(code, payload, _properties) is { } refusal)
-            return Refuse(connectionId, RoomHubMethods.RaiseEvent, refusal);
+        {
+            Refuse(connectionId, RoomHubMethods.RaiseEvent, refusal);
+            return;
+        }
         if ((EventCaching)caching == EventCaching.RemoveFromRoomCache)
         {
             _backlog.RemoveEvents(e => e.SenderActorNumber == sender.ActorNumber && (code == 0 || e.Code == code));
-            return Task.CompletedTask;
+            return;
         }
         var message = new RoomEventReceived { Code = code, Payload = payload, SenderActorNumber = sender.ActorNumber, ServerTime = clock.Timestamp };
         if ((EventCaching)caching == EventCaching.AddToRoomCache)
@@ -173,7 +186,6 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
                 SendToActive(RoomCallbacks.EventReceived, message, except: sender);
                 break;
         }
-        return Task.CompletedTask;
     }
 
     public Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target)
