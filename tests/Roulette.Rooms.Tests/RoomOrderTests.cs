@@ -96,4 +96,29 @@ public sealed class RoomOrderTests(RoomsServer server)
         if (!drop)
             await ann.DisposeAsync();
     }
+
+    [Fact]
+    public async Task AnEventCallThatComesAfterALaterOneIsRefusedRatherThanAppliedOutOfOrder()
+    {
+        var room = Names.Fresh("late");
+        await using var ann = await server.ConnectAsync("ann");
+        await using var bob = await server.ConnectAsync("bob");
+        await ann.CreateRoomAsync(room);
+        await bob.JoinRoomAsync(room);
+        var grain = server.Grains.GetGrain<Grains.IRoomGrain>(room);
+        var connectionId = ann.Connection.ConnectionId!;
+
+        await grain.RaiseEvents(connectionId, 1_000_001, [new Grains.RaisedEvent(36, "later", (byte)ReceiverGroup.Others, 0)]);
+        await grain.RaiseEvents(connectionId, 1_000_000, [new Grains.RaisedEvent(36, "earlier", (byte)ReceiverGroup.Others, 0), new Grains.RaisedEvent(36, "too", (byte)ReceiverGroup.Others, 0)]);
+        await grain.RaiseEvents(connectionId, 1_000_002, [new Grains.RaisedEvent(36, "next", (byte)ReceiverGroup.Others, 0)]);
+
+        Assert.Equal("later", (await bob.Next<RoomEventReceived>(RoomCallbacks.EventReceived)).Payload);
+        Assert.Equal("next", (await bob.Next<RoomEventReceived>(RoomCallbacks.EventReceived)).Payload);
+        for (var i = 0; i < 2; i++)
+        {
+            var refusal = await ann.Next<OperationFailure>(RoomCallbacks.OperationFailed);
+            Assert.Equal((RoomHubMethods.RaiseEvent, ErrorCode.InternalError), (refusal.Operation, refusal.Code));
+        }
+        Assert.False(bob.HasPending(RoomCallbacks.EventReceived));
+    }
 }

@@ -145,8 +145,18 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         return Answer(0);
     }
 
-    public Task RaiseEvents(string connectionId, RaisedEvent[] events)
+    public Task RaiseEvents(string connectionId, long batch, RaisedEvent[] events)
     {
+        if (FindActive(connectionId) is { } sender)
+        {
+            if (batch <= sender.LastEventBatch)
+            {
+                foreach (var _ in events)
+                    Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.InternalError);
+                return Task.CompletedTask;
+            }
+            sender.LastEventBatch = batch;
+        }
         foreach (var raised in events)
             RaiseEvent(connectionId, raised.Code, raised.Payload, raised.Receivers, raised.Caching);
         return Task.CompletedTask;
@@ -288,6 +298,8 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
     private async Task Welcome(RoomMember member, bool created)
     {
         _emptySince = null;
+        // A connection counts its event calls from its own start; a place taken again starts with it.
+        member.LastEventBatch = 0;
         if (_master == 0)
             _master = member.ActorNumber;
         delivery.Send(member.ConnectionId, RoomCallbacks.JoinedRoom, new RoomJoinedEvent { Room = Snapshot(member), LocalActorNumber = member.ActorNumber, Created = created });

@@ -24,6 +24,7 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
     // Events raised while the room takes the ones before; null while no call to the room is in flight.
     private List<Grains.RaisedEvent>? _nextEvents;
     private Task _eventsInFlight = Task.CompletedTask;
+    private long _eventBatches;
     // Only hub calls, which run one at a time, touch these two.
     private string? _grainRoomName;
     private Grains.IRoomGrain? _roomGrain;
@@ -92,7 +93,7 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
         {
             try
             {
-                await room.RaiseEvents(ConnectionId, events);
+                await room.RaiseEvents(ConnectionId, Interlocked.Increment(ref _eventBatches), events);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
