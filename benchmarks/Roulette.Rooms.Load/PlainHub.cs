@@ -7,7 +7,9 @@ public sealed class PlainHub : Hub
 {
     public const string Path = "/plain";
 
+    public const string Callback = "Plain";
+
     public Task Join(string group) => Groups.AddToGroupAsync(Context.ConnectionId, group);
 
-    public Task Broadcast(string group, long sentAt) => Clients.OthersInGroup(group).SendAsync("Plain", sentAt);
+    public Task Broadcast(string group, long due) => Clients.OthersInGroup(group).SendAsync(Callback, due);
 }

@@ -1,4 +1,4 @@
-using Roulette.Cluster.Tests.Support;
+using System.Diagnostics;
 using Roulette.Rooms.Load;
 
 if (args.Contains("--serve"))
@@ -9,35 +9,31 @@ if (args.Contains("--serve"))
 }
 
 LoadOptions options;
+CoreLayout layout;
 try
 {
     options = LoadOptions.Parse(args);
+    if (Environment.GetEnvironmentVariable(LoadRun.LayoutVariable) is not { } planned)
+    {
+        // The generator runs on its own cores from its start, so its runtime sizes itself to them: start again there.
+        layout = CoreLayout.Plan(CoreLayout.Available(), options.Scale ? 2 : options.Nodes, options.Cores);
+        var again = new ProcessStartInfo("taskset", ["--cpu-list", layout.Generator, "dotnet", Path.Combine(AppContext.BaseDirectory, "Roulette.Rooms.Load.dll"), .. args]);
+        again.Environment[LoadRun.LayoutVariable] = layout.ToString();
+        using var generator = Process.Start(again) ?? throw new InvalidOperationException("taskset did not start.");
+        await generator.WaitForExitAsync();
+        return generator.ExitCode;
+    }
+    layout = CoreLayout.Parse(planned);
 }
 catch (ArgumentException e)
 {
-    await Console.Error.WriteLineAsync($"{e.Message} Usage: --rooms N --seconds S --interval MS [--nodes 1|2]");
+    await Console.Error.WriteLineAsync($"{e.Message} {LoadOptions.Usage}");
     return 2;
 }
 
-Console.WriteLine($"{options.Rooms} two-player rooms, {options.Rooms * 2} connections, one event per client every {options.IntervalMs} ms, {options.Seconds} s measured"
-    + (options.Nodes == 2 ? ", two nodes (a private Redis for membership and backplane), the players of each room on different nodes" : ", one node"));
-// Two nodes meet in a Redis of their own on loopback, started from Debian's binary.
-await using var redis = options.Nodes == 2 ? await RedisServer.StartAsync() : null;
-var servers = new List<ServerProcess>();
-try
-{
-    for (var node = 0; node < options.Nodes; node++)
-        servers.Add(await ServerProcess.StartAsync(redis?.ConnectionString));
-    var driver = new LoadDriver(servers, options);
-    var rooms = await driver.RunRoomsAsync();
-    Console.WriteLine(rooms);
-    var plain = await driver.RunPlainAsync();
-    Console.WriteLine(plain);
-    Console.WriteLine($"p99-ratio {rooms.P99Ms / plain.P99Ms:F2}");
-}
-finally
-{
-    foreach (var server in servers)
-        await server.DisposeAsync();
-}
+var run = new LoadRun(options, layout);
+if (options.Scale)
+    await run.ScaleAsync();
+else
+    await run.CompareAsync();
 return 0;

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Roulette.Rooms.Load;
 
-/// <summary>This tool started again in serve mode, so server and load generator share no process.</summary>
+/// <summary>This tool started again in serve mode on cores of its own, so server and load generator share no process or core.</summary>
 public sealed class ServerProcess : IAsyncDisposable
 {
     private readonly Process _process;
@@ -33,12 +33,13 @@ public sealed class ServerProcess : IAsyncDisposable
         }
     }
 
+    /// <param name="cores">The cores the process runs on from its start (a <c>taskset</c> list), so the runtime sizes itself to them.</param>
     /// <param name="redis">Where the cluster's nodes meet, for a node of a cluster; null for a single node.</param>
-    public static async Task<ServerProcess> StartAsync(string? redis = null)
+    public static async Task<ServerProcess> StartAsync(string cores, string? redis = null)
     {
         var self = Path.Combine(AppContext.BaseDirectory, "Roulette.Rooms.Load.dll");
-        string[] arguments = redis is null ? [self, "--serve"] : [self, "--serve", "--redis", redis];
-        var start = new ProcessStartInfo("dotnet", arguments)
+        string[] arguments = redis is null ? ["--cpu-list", cores, "dotnet", self, "--serve"] : ["--cpu-list", cores, "dotnet", self, "--serve", "--redis", redis];
+        var start = new ProcessStartInfo("taskset", arguments)
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,

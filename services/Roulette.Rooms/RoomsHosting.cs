@@ -58,6 +58,8 @@ public static class RoomsHosting
         // Orleans reads the "Orleans" section too and would take "Clustering" for the name of a provider of its
         // own; the silo is set up in code below, so the setting is hidden from it once read.
         builder.Configuration[NodeClusterOptions.Section + ":Clustering"] = null;
+        // A filter known to the container is taken from it, rather than made anew for every hub call.
+        services.TryAddSingleton<CallFaultFilter>();
         var signalR = services.AddSignalR(hub => HubLimits.Apply(hub, settings.Limits.MaxMessageBytes, settings.ClientTimeout, settings.KeepAliveInterval))
             .AddMessagePackProtocol()
             .AddHubOptions<RoomsHub>(hub => hub.AddFilter<CallFaultFilter>());

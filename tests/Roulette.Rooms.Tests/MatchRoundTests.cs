@@ -156,6 +156,8 @@ public sealed class MatchRoundTests(RoomsServer server)
         var properties = new Dictionary<string, object?> { ["regionType"] = wheel, [MatchRoundProperties.Countdowns] = new[] { Countdown, Countdown, Countdown } };
         await ana.CreateRoomAsync(room, new RoomSettings { CustomProperties = properties }, lobby);
         await ana.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = MatchEventCodes.AcknowledgeSceneLoad, Receivers = ReceiverGroup.All });
+        // The hub hands events on without waiting for the room: the echo shows the room has taken it.
+        await ana.NextWhere<RoomEventReceived>(RoomCallbacks.EventReceived, e => e.Code == MatchEventCodes.AcknowledgeSceneLoad);
         await Pass(room, Countdown);
         await NextPhase(ana, MatchPhase.Betting);
 
@@ -163,7 +165,7 @@ public sealed class MatchRoundTests(RoomsServer server)
         if (taken)
         {
             await ana.Send(RoomHubMethods.RaiseEvent, request);
-            Assert.Equal(MatchEventCodes.StakeLayout, (await ana.NextWhere<RoomEventReceived>(RoomCallbacks.EventReceived, e => e.Code != MatchEventCodes.AcknowledgeSceneLoad)).Code);
+            Assert.Equal(MatchEventCodes.StakeLayout, (await ana.Next<RoomEventReceived>(RoomCallbacks.EventReceived)).Code);
         }
         else
         {

@@ -20,13 +20,16 @@ public interface IRoomGrain : IGrainWithStringKey
     Task<int> SetFlags(string connectionId, bool? isOpen, bool? isVisible);
     Task<int> SetMaster(string connectionId, int actorNumber);
     /// <summary>
-    /// A refusal goes to the sender from here. The hub awaits the call before it takes the connection's next
-    /// one: between nodes Orleans does not promise that two calls in flight arrive in the order they were sent.
+    /// The events one member raised, in the order it raised them; a refusal goes to the sender from here. The
+    /// connection has at most one such call in flight and sends the events raised meanwhile with the next one:
+    /// between nodes Orleans does not promise that two calls in flight arrive in the order they were sent.
+    /// <paramref name="batch"/> counts the connection's calls; one that comes after a later one is refused, so
+    /// the room never applies a connection's events out of their order.
     /// </summary>
     [SuppressMessage("Naming", "CA1716", Justification = "Named after the room operation it carries out (RoomHubMethods.RaiseEvent); only this service's C# grain implements it.")]
-    Task RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching);
+    Task RaiseEvents(string connectionId, long batch, RaisedEvent[] events);
 
-    /// <summary>Awaited like <see cref="RaiseEvent"/>.</summary>
+    /// <summary>The hub awaits it before it takes the connection's next call, so it keeps its place among the events.</summary>
     Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target);
     Task<int> LoadScene(string connectionId, string sceneName);
     /// <summary>What the room keeps for late joiners, by its own accounting.</summary>

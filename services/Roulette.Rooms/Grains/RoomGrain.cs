@@ -152,17 +152,40 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         return Answer(0);
     }
 
-    public Task RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching)
+    public Task RaiseEvents(string connectionId, long batch, RaisedEvent[] events)
+    {
+        if (FindActive(connectionId) is { } sender)
+        {
+            if (batch <= sender.LastEventBatch)
+            {
+                foreach (var _ in events)
+                    Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.InternalError);
+                return Task.CompletedTask;
+            }
+            sender.LastEventBatch = batch;
+        }
+        foreach (var raised in events)
+            RaiseEvent(connectionId, raised.Code, raised.Payload, raised.Receivers, raised.Caching);
+        return Task.CompletedTask;
+    }
+
+    private void RaiseEvent(string connectionId, byte code, object? payload, byte receivers, byte caching)
     {
         var sender = FindActive(connectionId);
         if (sender is null)
-            return Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.NotInRoom);
+        {
+            Refuse(connectionId, RoomHubMethods.RaiseEvent, ErrorCode.NotInRoom);
+            return;
+        }
         if ((Rules.RouletteEventShapes.Check(code, payload, _properties) ?? _round?.Check(sender.ActorNumber, code, payload)) is { } refusal)
-            return Refuse(connectionId, RoomHubMethods.RaiseEvent, refusal);
+        {
+            Refuse(connectionId, RoomHubMethods.RaiseEvent, refusal);
+            return;
+        }
         if ((EventCaching)caching == EventCaching.RemoveFromRoomCache)
         {
             _backlog.RemoveEvents(e => e.SenderActorNumber == sender.ActorNumber && (code == 0 || e.Code == code));
-            return Task.CompletedTask;
+            return;
         }
         var message = new RoomEventReceived { Code = code, Payload = payload, SenderActorNumber = sender.ActorNumber, ServerTime = clock.Timestamp };
         if ((EventCaching)caching == EventCaching.AddToRoomCache)
@@ -181,7 +204,6 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
                 break;
         }
         HearRound(sender.ActorNumber, code);
-        return Task.CompletedTask;
     }
 
     public Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target)
@@ -286,6 +308,8 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
     private async Task Welcome(RoomMember member, bool created)
     {
         _emptySince = null;
+        // A connection counts its event calls from its own start; a place taken again starts with it.
+        member.LastEventBatch = 0;
         if (_master == 0)
             _master = member.ActorNumber;
         delivery.Send(member.ConnectionId, RoomCallbacks.JoinedRoom, new RoomJoinedEvent { Room = Snapshot(member), LocalActorNumber = member.ActorNumber, Created = created });

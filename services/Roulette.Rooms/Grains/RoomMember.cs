@@ -11,4 +11,6 @@ internal sealed class RoomMember(int actorNumber, string nickName, string userId
     /// <summary>When an inactive place ends; null while active, or when it is kept while the room lives.</summary>
     public DateTimeOffset? InactiveUntil { get; set; }
     public bool IsActive => ConnectionId is not null;
+    /// <summary>The last of its connection's event calls the room took (see <see cref="IRoomGrain.RaiseEvents"/>).</summary>
+    public long LastEventBatch { get; set; }
 }

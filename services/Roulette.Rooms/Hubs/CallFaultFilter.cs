@@ -26,6 +26,9 @@ internal sealed partial class CallFaultFilter(SessionRegistry sessions, ILogger<
     {
         try
         {
+            // Events go to the room without the hub waiting; nothing else the connection sends may overtake them.
+            if (session is not null && invocation.HubMethodName != RoomHubMethods.RaiseEvent)
+                await session.EventsInFlight;
             return await next(invocation);
         }
         // The one method that answers with a value (the server time) cannot fail this way.
@@ -34,11 +37,18 @@ internal sealed partial class CallFaultFilter(SessionRegistry sessions, ILogger<
             // A call of a connection whose cleanup already ran finds no session: nobody is left to tell.
             if (session is null && e is HubException)
                 return null;
-            var code = e is Orleans.Runtime.OrleansMessageRejectionException or TimeoutException ? ErrorCode.ServiceBusy : ErrorCode.InternalError;
-            LogFault(logger, invocation.HubMethodName, e.GetType().Name, code);
-            session?.Send(RoomCallbacks.OperationFailed, new OperationFailure { Operation = invocation.HubMethodName, Code = code, Message = code.ToString() });
+            Answer(session, invocation.HubMethodName, e, 1, logger);
             return null;
         }
+    }
+
+    /// <summary>Answers a failed call (or the events of a failed call to the room) with a code, in one log line.</summary>
+    public static void Answer(Session? session, string operation, Exception fault, int calls, ILogger logger)
+    {
+        var code = fault is Orleans.Runtime.OrleansMessageRejectionException or TimeoutException ? ErrorCode.ServiceBusy : ErrorCode.InternalError;
+        LogFault(logger, operation, fault.GetType().Name, code);
+        for (var i = 0; i < calls; i++)
+            session?.Send(RoomCallbacks.OperationFailed, new OperationFailure { Operation = operation, Code = code, Message = code.ToString() });
     }
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "{Operation} failed with {Error}; answered {Code}")]

@@ -52,6 +52,7 @@ internal sealed partial class RoomsHub(
             if (sessions.Find(Context.ConnectionId) is { } session)
             {
                 await Finished(session.CallInFlight);
+                await Finished(session.EventsInFlight);
                 // A call still waiting for a grain sees the end from here on and undoes what it gets itself.
                 var (connected, room, lobby) = session.End();
                 var id = session.ConnectionId;
@@ -270,12 +271,17 @@ internal sealed partial class RoomsHub(
         Fail(session, nameof(SetMasterClient), await room.SetMaster(session.ConnectionId, request!.ActorNumber));
     }
 
-    public async Task RaiseEvent(RaiseEventRequest request)
+    // Not awaited: the session hands the room its events in order, one call in flight (see Session.RaiseEvent).
+    public Task RaiseEvent(RaiseEventRequest request)
     {
         var session = Session;
         if (AdmitInRoom(session, nameof(RaiseEvent), out var room)
             && !Fail(session, nameof(RaiseEvent), request is null || !Enum.IsDefined(request.Receivers) || !Enum.IsDefined(request.Caching) ? ErrorCode.InvalidInput : Checks.Payload(request.Payload)))
-            await room.RaiseEvent(session.ConnectionId, request!.Code, request.Payload, (byte)request.Receivers, (byte)request.Caching);
+        {
+            var raised = new RaisedEvent(request!.Code, request.Payload, (byte)request.Receivers, (byte)request.Caching);
+            session.RaiseEvent(room, raised, (e, count) => CallFaultFilter.Answer(session, nameof(RaiseEvent), e, count, logger));
+        }
+        return Task.CompletedTask;
     }
 
     public async Task Rpc(RpcRequest request)
@@ -314,9 +320,10 @@ internal sealed partial class RoomsHub(
     private bool AdmitInRoom(Session session, string operation, out IRoomGrain room)
     {
         room = null!;
-        if (!Admit(session, operation) || Fail(session, operation, session.RoomName is null ? ErrorCode.NotInRoom : null))
+        var name = session.RoomName;
+        if (!Admit(session, operation) || Fail(session, operation, name is null ? ErrorCode.NotInRoom : null))
             return false;
-        room = grains.GetGrain<IRoomGrain>(session.RoomName!);
+        room = session.RoomGrain(grains, name!);
         return true;
     }
 

@@ -20,6 +20,14 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
     private readonly object _placeGate = new();
     private bool _ended;
     private Task _callInFlight = Task.CompletedTask;
+    private readonly object _eventGate = new();
+    // Events raised while the room takes the ones before; null while no call to the room is in flight.
+    private List<Grains.RaisedEvent>? _nextEvents;
+    private Task _eventsInFlight = Task.CompletedTask;
+    private long _eventBatches;
+    // Only hub calls, which run one at a time, touch these two.
+    private string? _grainRoomName;
+    private Grains.IRoomGrain? _roomGrain;
 
     public string NickName { get; set; } = "";
     public string? LobbyName { get; set; }
@@ -35,6 +43,73 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
     {
         get => Volatile.Read(ref _callInFlight);
         set => Volatile.Write(ref _callInFlight, value);
+    }
+
+    /// <summary>
+    /// The grain of the named room, made once while the connection stays in it: every reference made anew costs
+    /// a proxy and its copiers, which on the path of every room event is most of the call.
+    /// </summary>
+    public Grains.IRoomGrain RoomGrain(IGrainFactory grains, string roomName)
+    {
+        if (_roomGrain is null || !string.Equals(_grainRoomName, roomName, StringComparison.Ordinal))
+        {
+            _roomGrain = grains.GetGrain<Grains.IRoomGrain>(roomName);
+            _grainRoomName = roomName;
+        }
+        return _roomGrain;
+    }
+
+    /// <summary>
+    /// The events raised so far, until the room has taken them all (it never faults). Every other call of the
+    /// connection waits for it first, so that nothing overtakes an event the connection raised before it.
+    /// </summary>
+    public Task EventsInFlight => Volatile.Read(ref _eventsInFlight);
+
+    /// <summary>
+    /// Hands an event to the room without waiting for it: at most one call to the room is in flight, and what
+    /// is raised meanwhile goes with the next call, in the order raised, so the room gets the connection's events
+    /// in its one order while the connection's next call need not wait for the room's answer.
+    /// </summary>
+    /// <param name="room">The connection's room now.</param>
+    /// <param name="raised">The event, as checked by the hub.</param>
+    /// <param name="fault">Told of a call that failed, with the number of events it carried.</param>
+    public void RaiseEvent(Grains.IRoomGrain room, Grains.RaisedEvent raised, Action<Exception, int> fault)
+    {
+        lock (_eventGate)
+        {
+            if (_nextEvents is not null)
+            {
+                _nextEvents.Add(raised);
+                return;
+            }
+            _nextEvents = [];
+        }
+        Volatile.Write(ref _eventsInFlight, SendEventsAsync(room, [raised], fault));
+    }
+
+    private async Task SendEventsAsync(Grains.IRoomGrain room, Grains.RaisedEvent[] events, Action<Exception, int> fault)
+    {
+        while (true)
+        {
+            try
+            {
+                await room.RaiseEvents(ConnectionId, Interlocked.Increment(ref _eventBatches), events);
+            }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                fault(e, events.Length);
+            }
+            lock (_eventGate)
+            {
+                if (_nextEvents!.Count == 0)
+                {
+                    _nextEvents = null;
+                    return;
+                }
+                events = [.. _nextEvents];
+                _nextEvents.Clear();
+            }
+        }
     }
 
     /// <summary>Records a finished Connect; false when the connection's cleanup has run, and the place online is to be given back.</summary>
