@@ -1,6 +1,7 @@
 using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
+using Roulette.Game.Match;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
 using Roulette.Rooms.Client;
@@ -156,6 +157,10 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
             photonModel.playerStatus = PlayerStatus.NONE;
             SceneController.ReloadCurrentScene();
         }
+        else if (TableLeaving.AtOnlineTable)
+        {
+            LeaveTable(cause);
+        }
         else if (cause == DisconnectCause.ServerNotReachable)
         {
             photonModel.connectionRetriesCnt = 0;
@@ -171,6 +176,23 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
         {
             SceneController.LoadScene(Constants.HomeScene);
         }
+    }
+
+    // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,
+    // no refill) has told the player why already; a lost connection or a server gone is told here.
+    private static void LeaveTable(DisconnectCause cause)
+    {
+        var message = cause switch
+        {
+            DisconnectCause.ServerTimeout => TableLeaving.ConnectionLostMessage,
+            DisconnectCause.ServerNotReachable or DisconnectCause.ServerShutdown => TableLeaving.ServerGoneMessage,
+            _ => null,
+        };
+        var returned = TableLeaving.ReturnStakes();
+        Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");
+        if (message is not null)
+            SceneController.NotificationGame(message);
+        SceneController.LoadScene(Constants.HomeScene);
     }
 
     // The counter is not reset by a good connection: at most five attempts in a row, then the player is told.
