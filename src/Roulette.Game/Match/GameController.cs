@@ -64,6 +64,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     // Counts add-balance offers, so that a deadline outlived by a refill does nothing.
     private int _refillOffer;
     private bool _leaving;
+    // Players already told gone: one who left inactive is reported again when its place expires.
+    private readonly HashSet<int> _gone = [];
 
     public GamePlayView? View => m_View;
 
@@ -239,7 +241,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     public void OnPlayerLeftRoom(Player otherPlayer)
     {
         ArgumentNullException.ThrowIfNull(otherPlayer);
-        if (TableState.Current is null || _leaving)
+        if (TableState.Current is null || _leaving || !_gone.Add(otherPlayer.ActorNumber))
             return;
         var message = TableLeaving.LeftMessage(RoundFigures.NameOf(otherPlayer.NickName, otherPlayer.ActorNumber));
         if (Client.PlayerList.Count(p => !p.IsInactive) >= 2)

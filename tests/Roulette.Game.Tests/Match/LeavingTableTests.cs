@@ -18,17 +18,23 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
 {
     private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
 
-    [Fact]
-    public async Task TheOpponentLeavingBeforeTheSpinSendsThePlayerHomeToldWhoLeftWithItsStakesBack()
+    // The game at a table with the opponent, 25 on 17 in the first betting phase, taken by the room.
+    private static async Task<TableState> StakedAsync(MatchDriver match, int countdownSeconds)
     {
-        await using var match = new MatchDriver(fixture);
-        TableSettings.CountdownSeconds = 5;
+        TableSettings.CountdownSeconds = countdownSeconds;
         await match.RoomWithOpponentAsync();
         await match.AtTableAsync();
         await match.BettingOpenAsync();
         match.Bet(17, 25);
         await match.GameRaised(RaiseEventType.STAKE_LAYOUT);
-        var state = TableState.Current!;
+        return TableState.Current!;
+    }
+
+    [Fact]
+    public async Task TheOpponentLeavingBeforeTheSpinSendsThePlayerHomeToldWhoLeftWithItsStakesBack()
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await StakedAsync(match, 5);
         Assert.Equal(5000 - 25, state.Balance);
 
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
@@ -44,13 +50,8 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task TheOpponentLeavingDuringTheSpinLetsTheRoundSettleBeforeThePlayerGoesHome()
     {
         await using var match = new MatchDriver(fixture);
-        TableSettings.CountdownSeconds = 1;
-        await match.RoomWithOpponentAsync();
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        match.Bet(17, 25);
+        var state = await StakedAsync(match, 1);
         await match.PhaseAsync(MatchPhase.Spin, 1);
-        var state = TableState.Current!;
 
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
@@ -120,12 +121,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task ALostConnectionTakesThePlayerHomeToldWhyWithItsStakesBack(DisconnectCause cause, string notice)
     {
         await using var match = new MatchDriver(fixture);
-        TableSettings.CountdownSeconds = 5;
-        await match.RoomWithOpponentAsync();
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        match.Bet(17, 25);
-        var state = TableState.Current!;
+        var state = await StakedAsync(match, 5);
 
         ((PhotonController)PhotonBaseController.Instance!).OnDisconnected(cause);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
@@ -144,12 +140,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         try
         {
             await using var match = new MatchDriver(own);
-            TableSettings.CountdownSeconds = 5;
-            await match.RoomWithOpponentAsync();
-            await match.AtTableAsync();
-            await match.BettingOpenAsync();
-            match.Bet(17, 25);
-            var state = TableState.Current!;
+            var state = await StakedAsync(match, 5);
 
             await own.DisposeAsync();
             stopped = true;
