@@ -184,9 +184,9 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     {
         var message = cause switch
         {
-            DisconnectCause.ServerTimeout => TableLeaving.ConnectionLostMessage,
+            DisconnectCause.DisconnectByClient => null,
             DisconnectCause.ServerNotReachable or DisconnectCause.ServerShutdown => TableLeaving.ServerGoneMessage,
-            _ => null,
+            _ => TableLeaving.ConnectionLostMessage,
         };
         var returned = TableLeaving.ReturnStakes();
         Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");

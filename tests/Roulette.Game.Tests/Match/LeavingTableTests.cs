@@ -118,6 +118,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     [InlineData(DisconnectCause.ServerTimeout, TableLeaving.ConnectionLostMessage)]
     [InlineData(DisconnectCause.ServerNotReachable, TableLeaving.ServerGoneMessage)]
     [InlineData(DisconnectCause.ServerShutdown, TableLeaving.ServerGoneMessage)]
+    [InlineData(DisconnectCause.Kicked, TableLeaving.ConnectionLostMessage)]
     public async Task ALostConnectionTakesThePlayerHomeToldWhyWithItsStakesBack(DisconnectCause cause, string notice)
     {
         await using var match = new MatchDriver(fixture);
