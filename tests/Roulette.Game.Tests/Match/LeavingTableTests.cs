@@ -114,6 +114,25 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         await match.Frames(() => match.Opponent.Client.PlayerList.Count == 1, "the opponent alone");
     }
 
+    [Fact]
+    public async Task ThePlayerWaitingForARefillIsToldWhenTheOpponentLeavesInstead()
+    {
+        await using var match = new MatchDriver(fixture);
+        TableSettings.CountdownSeconds = 1;
+        await match.RoomWithOpponentAsync();
+        await match.AtTableAsync();
+        await match.BettingOpenAsync();
+        match.OpponentStakes(0, 5);
+        await match.PhaseAsync(MatchPhase.ScoreBoard, 1);
+        match.Raise(RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE, receivers: ReceiverGroup.Others);
+        await match.Frames(() => match.App.IsShown("NoBalanceScreen"), "the wait screen");
+
+        match.Opponent.Client.LeaveRoom(becomeInactive: false);
+        await match.Frames(() => match.Scene == Constants.HomeScene, "home");
+
+        Assert.Equal("opponent left the table", Notice);
+    }
+
     [Theory]
     [InlineData(DisconnectCause.ServerTimeout, TableLeaving.ConnectionLostMessage)]
     [InlineData(DisconnectCause.ServerNotReachable, TableLeaving.ServerGoneMessage)]
