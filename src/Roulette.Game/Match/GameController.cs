@@ -105,6 +105,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (MyData.isSolo)
             return;
         Client.AddCallbackTarget(this);
+        Vendrix.PhotonController.TableDropped = OnConnectionDropped;
         _listening = true;
     }
 
@@ -117,6 +118,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (!_listening)
             return;
         Client.RemoveCallbackTarget(this);
+        if (Vendrix.PhotonController.TableDropped == OnConnectionDropped)
+            Vendrix.PhotonController.TableDropped = null;
         _listening = false;
     }
 
@@ -246,12 +249,29 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         var message = TableLeaving.LeftMessage(RoundFigures.NameOf(otherPlayer.NickName, otherPlayer.ActorNumber));
         if (Client.PlayerList.Count(p => !p.IsInactive) >= 2)
         {
-            Log.Info("Let Other Players Continue the Game and just disconnect this player.");
+            Log.Info("A player left; the table goes on with the others.");
             NotificationController.Notify(message, false, 4);
             betDrawer?.UpdateMultiplayerBet();
             return;
         }
         StartCoroutine(LeaveAlone(message));
+    }
+
+    // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,
+    // no refill, the room lost) has told the player why already; a lost connection or a server gone is told here.
+    private static void OnConnectionDropped(DisconnectCause cause)
+    {
+        var message = cause switch
+        {
+            DisconnectCause.DisconnectByClient => null,
+            DisconnectCause.ServerNotReachable or DisconnectCause.ServerShutdown => TableLeaving.ServerGoneMessage,
+            _ => TableLeaving.ConnectionLostMessage,
+        };
+        var returned = TableState.Current?.ReturnStakes() ?? 0;
+        Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");
+        if (message is not null)
+            SceneController.NotificationGame(message);
+        SceneController.LoadScene(Constants.HomeScene);
     }
 
     // The room's phase as its properties give it; a phase already shown is not entered again.
@@ -426,7 +446,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (_followed.Phase is MatchPhase.Spin or MatchPhase.Result || RouletteController.GameStarted)
             yield return new WaitUntil(() => !Client.InRoom || (_followed.Phase is not (MatchPhase.Spin or MatchPhase.Result) && !RouletteController.GameStarted));
         else
-            TableLeaving.ReturnStakes();
+            TableState.Current?.ReturnStakes();
         Leave(message);
     }
 

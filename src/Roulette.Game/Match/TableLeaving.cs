@@ -1,12 +1,8 @@
-using Roulette.Game.PlayMode;
-using Roulette.Game.Table;
-using Roulette.Engine;
-
 namespace Roulette.Game.Match;
 
 /// <summary>
-/// How a player leaves an online table: always to Home, told why on arrival, and with no money lost: stakes of a
-/// round that has not been spun go back to the balance first.
+/// What a player is told on leaving an online table, which always ends on Home with no money lost: stakes of a round
+/// that has not been spun go back to the balance first (<see cref="Table.TableState.ReturnStakes"/>).
 /// </summary>
 public static class TableLeaving
 {
@@ -20,23 +16,4 @@ public static class TableLeaving
 
     /// <summary>What the players still at the table are told when one leaves it.</summary>
     public static string LeftMessage(string name) => name + " left the table";
-
-    /// <summary>Whether an online table is open.</summary>
-    public static bool AtOnlineTable => !MyData.isSolo && TableState.Current is not null;
-
-    /// <summary>Gives every stake on the cloth back to the balance, chips and all; returns how much went back.</summary>
-    public static float ReturnStakes()
-    {
-        if (TableState.Current is not { } state)
-            return 0;
-        var returned = state.TotalBet;
-        foreach (var space in state.Stakes.Keys.ToList())
-        {
-            // The space takes its chips off the cloth too; whatever it could not take goes back all the same.
-            if (space.Exists())
-                space.Clear();
-            state.TakeBack(space, state.StakeOn(space));
-        }
-        return returned;
-    }
 }

@@ -1,7 +1,6 @@
 using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Routines;
-using Roulette.Game.Match;
 using Roulette.Game.PlayMode;
 using Roulette.Game.Shell;
 using Roulette.Rooms.Client;
@@ -24,6 +23,12 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     private const string RetryRoutineName = nameof(RetryWhileAScreenWaits);
     public const string DisconnectedMessage = "You got disconnected from server.";
     public const string RoomLostMessage = "The room was lost with its server.";
+
+    /// <summary>
+    /// Set by an online table while it is open: it takes a dropped connection over, tells the player why and goes home
+    /// itself, instead of the rules below.
+    /// </summary>
+    public static Action<DisconnectCause>? TableDropped { get; set; }
 
     /// <summary>Players online on the service, from the latest lobby statistics.</summary>
     public int playerCount;
@@ -157,9 +162,9 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
             photonModel.playerStatus = PlayerStatus.NONE;
             SceneController.ReloadCurrentScene();
         }
-        else if (TableLeaving.AtOnlineTable)
+        else if (TableDropped is { } table)
         {
-            LeaveTable(cause);
+            table(cause);
         }
         else if (cause == DisconnectCause.ServerNotReachable)
         {
@@ -176,23 +181,6 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
         {
             SceneController.LoadScene(Constants.HomeScene);
         }
-    }
-
-    // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,
-    // no refill) has told the player why already; a lost connection or a server gone is told here.
-    private static void LeaveTable(DisconnectCause cause)
-    {
-        var message = cause switch
-        {
-            DisconnectCause.DisconnectByClient => null,
-            DisconnectCause.ServerNotReachable or DisconnectCause.ServerShutdown => TableLeaving.ServerGoneMessage,
-            _ => TableLeaving.ConnectionLostMessage,
-        };
-        var returned = TableLeaving.ReturnStakes();
-        Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");
-        if (message is not null)
-            SceneController.NotificationGame(message);
-        SceneController.LoadScene(Constants.HomeScene);
     }
 
     // The counter is not reset by a good connection: at most five attempts in a row, then the player is told.

@@ -181,7 +181,7 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
     {
         // Stakes of a round not spun yet go back to the balance before the table goes.
         if (!GameStarted)
-            Match.TableLeaving.ReturnStakes();
+            TableState.Current?.ReturnStakes();
         ChipManager.EnableChips(true);
         BetSpace.EnableBets(true);
         var client = RoomClient.Instance;
