@@ -27,6 +27,7 @@ public static class TableReader
             BetsEnabled = BetSpace.BetsEnabled,
             Results = [.. results.Results],
             Stacks = stacks,
+            GhostStacks = [.. LiveGhostStacks(host)],
             BallPocket = results.BallPocket,
             BetSpaces = [.. spaces
                 .OrderBy(s => s.uniqueID)
@@ -79,6 +80,16 @@ public static class TableReader
         var chips = new List<Chip>();
         host.CollectLive(chips);
         return chips.Where(c => c.GameObject.ActiveInHierarchy);
+    }
+
+    private static IEnumerable<GhostStackReport> LiveGhostStacks(GameHost host)
+    {
+        var ghosts = new List<GhostStack>();
+        host.CollectLive(ghosts);
+        return ghosts
+            .Where(g => g.value > 0 && !g.GameObject.IsDestroyRequested && g.GameObject.ActiveInHierarchy)
+            .OrderBy(g => g.spaceId).ThenBy(g => g.player)
+            .Select(g => new GhostStackReport(g.spaceId, g.value, g.player, g.playerName, g.colour));
     }
 
     public static IReadOnlyList<GameObject> BetSpaceObjects(GameHost host, int uniqueId) =>

@@ -26,6 +26,10 @@ public sealed record TableReport
     public IReadOnlyDictionary<int, float> Stacks { get; init; } = new Dictionary<int, float>();
 
     /// <summary>The pocket nearest the ball when the last round settled; null before any round.</summary>
+    /// <summary>The other players' stakes shown on this cloth, by bet space and then player.</summary>
+    [JsonPropertyName("ghostStacks")]
+    public IReadOnlyList<GhostStackReport> GhostStacks { get; init; } = [];
+
     [JsonPropertyName("ballPocket")]
     public int? BallPocket { get; init; }
 

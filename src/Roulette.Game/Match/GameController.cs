@@ -50,6 +50,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     /// <summary>The drawer listing every player's stakes of the round.</summary>
     public MultiplayerBetUI? betDrawer;
 
+    /// <summary>The other players' stakes on this cloth.</summary>
+    public GhostStacks? ghosts;
+
     /// <summary>Where the result's check is shown: "verified" with the round id, or the warning.</summary>
     public Engine.UI.Text? verifiedMark;
 
@@ -176,9 +179,16 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 if (!StakeLayoutPayload.TryDecode(photonEvent.Payload, out var layout))
                     break;
                 if (photonEvent.SenderActorNumber == Client.LocalPlayer?.ActorNumber)
+                {
                     _countedLayout = layout;
+                }
                 else
+                {
                     betDrawer?.OnStakeLayout(photonEvent.SenderActorNumber, layout);
+                    // A layout that comes late, after the result, is not put back on a settled cloth.
+                    if (_followed.Phase is MatchPhase.Betting or MatchPhase.Spin)
+                        ghosts?.OnStakeLayout(photonEvent.SenderActorNumber, layout);
+                }
                 break;
             case RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE:
                 Log.Info(" OPPONENT_DOES_NOT_HAVE_BALANCE ");
@@ -222,6 +232,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         _sentLayout = StakeLayoutPayload.Empty;
         _countedLayout = StakeLayoutPayload.Empty;
         betDrawer?.NewRound();
+        ghosts?.Clear();
         BetSpace.EnableBets(true);
         ChipManager.EnableChips(true);
     }
@@ -306,6 +317,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 break;
             case MatchPhase.Result:
                 m_View?.spinTimer?.Show(false);
+                ghosts?.Clear();
                 break;
             case MatchPhase.ScoreBoard:
                 if (MatchScoresPayload.TryDecode(properties.GetValueOrDefault(MatchRoundProperties.Scores), out var scores))

@@ -57,10 +57,29 @@ public static class MatchTableBuilder
         game.pool = table.Pool;
         game.verifiedMark = BuildVerifiedMark(root);
         game.betDrawer = drawer;
+        game.ghosts = BuildGhostStacks(root);
         new GameObject("AcknowledgeHandler", match.Transform).AddComponent<AcknowledgeHandler>();
 
         addBalance.GameObject.AddComponent<AddBalanceController>(c => c.gameEventListener = game);
         new GameObject("UIPanelManager").AddComponent<UIPanelManager>(m => m.Configure([addBalance, noBalance], null));
+    }
+
+    /// <summary>How much taller the settings drawer grows for the ghost stacks' switch.</summary>
+    public const float GhostRowHeight = 80;
+
+    // The stacks lie in the world, beside the cloth's own; their switch is the settings drawer's last row.
+    private static GhostStacks BuildGhostStacks(Transform root)
+    {
+        var ghosts = new GameObject("GhostStacks").AddComponent<GhostStacks>();
+        if (root.Find("SettingsDrawer")?.GameObject.GetComponent<RectTransform>() is not { } drawer)
+            return ghosts;
+        var top = drawer.SizeDelta.Y;
+        drawer.SizeDelta = drawer.SizeDelta with { Y = top + GhostRowHeight };
+        var toggle = Widgets.IconToggle(drawer.Transform, "ghostToggle", Anchors.TopLeft, new Vector2(20, top - 6), 64, SpriteNames.Eye);
+        ghosts.toggle = toggle;
+        ghosts.icon = toggle.Transform.Find("Icon")?.GameObject.GetComponent<Image>();
+        ghosts.label = Widgets.Label(Widgets.Rect(drawer.Transform, "ghostLabel", Anchors.TopLeft, new Vector2(100, top - 6), new Vector2(224, 64)), "", 28, Palette.Cream, TextAlignment.Left, true);
+        return ghosts;
     }
 
     // Small, beside the result: whether the number is the one the room committed to before the bets.

@@ -30,4 +30,23 @@ internal static class OnlineScripts
         "click europeanButton",
         "click onlineButton",
     ];
+
+    // From the online tables: a room for two under that name, made through the public rooms' screen.
+    public static string[] CreatesRoom(string room) =>
+    [
+        "click publicRoomsButton",
+        "waitfor Status text LOBBY$ timeout 60",
+        "click createRoomButton",
+        $"type roomNameInput {room}",
+        "click players2Button",
+        "click createButton",
+    ];
+
+    // From the online tables: joins the room of that name once it is listed.
+    public static string[] JoinsRoom(string room) =>
+    [
+        "click publicRoomsButton",
+        $"waitfor room.{room}/joinBtn interactable timeout 90",
+        $"click room.{room}/joinBtn",
+    ];
 }

@@ -21,6 +21,9 @@ public sealed class AudioSettingsView : Component
     public Image? musicIcon;
     public Text? musicLabel;
 
+    // The music text is made again only when the volume changes: a steady frame allocates nothing.
+    private float _shownMusic = float.NaN;
+
     /// <summary>What the music switch says at <paramref name="volume"/> (0 to 1).</summary>
     public static string MusicText(float volume) => volume <= 0 ? MusicOffText : $"MUSIC {volume * 100:0}%";
 
@@ -34,7 +37,10 @@ public sealed class AudioSettingsView : Component
         var music = AudioManager.MusicVolume;
         if (musicIcon is not null)
             musicIcon.Sprite = music <= 0 ? SpriteNames.MusicOff : SpriteNames.Music;
-        if (musicLabel is not null)
+        if (musicLabel is not null && music != _shownMusic)
+        {
+            _shownMusic = music;
             musicLabel.Value = MusicText(music);
+        }
     }
 }

@@ -3,13 +3,24 @@ using Roulette.Engine;
 
 namespace Roulette.Game.Table.Chips;
 
-/// <summary>A see-through stack, built like <see cref="ChipStack"/> with every chip tinted.</summary>
+/// <summary>
+/// A see-through stack, built like <see cref="ChipStack"/> with every chip tinted: another player's stake
+/// on one bet space of this cloth.
+/// </summary>
 public sealed class GhostStack : Component
 {
     public Vector3 initialPosition;
     public float value;
     public List<GameObject>? chips;
     public Color ghostColor = new(1, 1, 1, 0.7f);
+
+    /// <summary>The bet space the stake lies on.</summary>
+    public int spaceId;
+
+    /// <summary>The player's actor number in the room, its name there, and its colour (1 to 8).</summary>
+    public int player;
+    public string playerName = "";
+    public int colour;
 
     protected override void Start() => initialPosition = Transform.Position;
 
@@ -26,7 +37,8 @@ public sealed class GhostStack : Component
             return;
         this.value = value;
         chips = [];
-        foreach (var index in ChipStack.Denominations(value))
+        // Another game may stake what whole chips cannot make; the chips show the whole part.
+        foreach (var index in ChipStack.Denominations(MathF.Floor(value)))
         {
             var chip = ChipManager.InstantiateChip(index);
             chip.Transform.SetParent(Transform, false);
