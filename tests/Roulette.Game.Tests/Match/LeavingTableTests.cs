@@ -30,6 +30,16 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         return TableState.Current!;
     }
 
+    // The game at a table with the opponent, whose stake in the first betting phase makes the room spin.
+    private static async Task OpponentStakedAsync(MatchDriver match)
+    {
+        TableSettings.CountdownSeconds = 1;
+        await match.RoomWithOpponentAsync();
+        await match.AtTableAsync();
+        await match.BettingOpenAsync();
+        match.OpponentStakes(0, 5);
+    }
+
     [Fact]
     public async Task TheOpponentLeavingBeforeTheSpinSendsThePlayerHomeToldWhoLeftWithItsStakesBack()
     {
@@ -95,11 +105,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task ARefillNotTakenInTimeCountsAsLeavingTheTable()
     {
         await using var match = new MatchDriver(fixture);
-        TableSettings.CountdownSeconds = 1;
-        await match.RoomWithOpponentAsync();
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        match.OpponentStakes(0, 5);
+        await OpponentStakedAsync(match);
         await match.PhaseAsync(MatchPhase.Spin, 1);
         BalanceManager.SetBalance(0);
         await match.PhaseAsync(MatchPhase.ScoreBoard, 1);
@@ -118,11 +124,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task ThePlayerWaitingForARefillIsToldWhenTheOpponentLeavesInstead()
     {
         await using var match = new MatchDriver(fixture);
-        TableSettings.CountdownSeconds = 1;
-        await match.RoomWithOpponentAsync();
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        match.OpponentStakes(0, 5);
+        await OpponentStakedAsync(match);
         await match.PhaseAsync(MatchPhase.ScoreBoard, 1);
         match.Raise(RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE, receivers: ReceiverGroup.Others);
         await match.Frames(() => match.App.IsShown("NoBalanceScreen"), "the wait screen");
