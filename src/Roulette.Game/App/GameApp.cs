@@ -165,6 +165,7 @@ public sealed class GameApp
         TableState.Reset();
         RemoteNumbers.ResetStatics();
         GameController.ClearInitListeners();
+        PhotonController.TableDropped = null;
         NotificationController.ResetStatics();
         NotificationUI.ResetStatics();
         WebHelpers.Instance = null;

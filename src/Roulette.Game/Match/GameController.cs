@@ -4,6 +4,7 @@ using Roulette.Engine;
 using Roulette.Engine.Routines;
 using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Shell;
 using Notification;
 using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
@@ -21,13 +22,20 @@ namespace Roulette.Game.Match;
 /// follows it: every phase the room publishes (match start, betting, spin, result, score board) shows the same
 /// second on every table; betting closes when the room's betting phase ends; the winning number is the room's,
 /// checked against the commitment the room published before the bets. It tells the room only what is this
-/// player's: its table is ready, its stakes, that it ran out of money and that it refilled. At a solo table it
-/// hides the countdowns and stays idle.
+/// player's: its table is ready, its stakes, that it ran out of money and that it refilled. Its own stake layouts
+/// come back from the room once taken, so when the spin starts the table keeps only the stakes the room counted and
+/// gives back any the room refused (a chip that reached it after its betting closed). When the other players have
+/// all left, the player goes home, told who left; a refill not taken in time counts as leaving. At a solo table
+/// it hides the countdowns and stays idle.
 /// </summary>
 public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameManager, IRoomCallbacks
 {
     /// <summary>The warning shown when a winning number does not match its round's commitment.</summary>
     public const string UnverifiedMessage = "The winning number could not be verified.";
+
+    /// <summary>The notice when stakes reached the room after its betting closed and went back to the balance.</summary>
+    public static string LateStakesMessage(float amount) =>
+        "Too late for this spin: " + amount.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) + " went back to your balance";
 
     public static event Action<IGameManager>? OnInit
     {
@@ -54,6 +62,13 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private TableState? _state;
     private (string Phase, int Round, int Start) _followed;
     private StakeLayoutPayload _sentLayout = StakeLayoutPayload.Empty;
+    // The latest of this player's layouts the room took this round (it relays each one back to its sender).
+    private StakeLayoutPayload _countedLayout = StakeLayoutPayload.Empty;
+    // Counts add-balance offers, so that a deadline outlived by a refill does nothing.
+    private int _refillOffer;
+    private bool _leaving;
+    // Players already told gone: one who left inactive is reported again when its place expires.
+    private readonly HashSet<int> _gone = [];
 
     public GamePlayView? View => m_View;
 
@@ -93,6 +108,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (MyData.isSolo)
             return;
         Client.AddCallbackTarget(this);
+        Vendrix.PhotonController.TableDropped = OnConnectionDropped;
         _listening = true;
     }
 
@@ -105,6 +121,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (!_listening)
             return;
         Client.RemoveCallbackTarget(this);
+        if (Vendrix.PhotonController.TableDropped == OnConnectionDropped)
+            Vendrix.PhotonController.TableDropped = null;
         _listening = false;
     }
 
@@ -135,8 +153,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 Log.Info("Game Controller Opponent Joined the Room");
                 break;
             case PlayerStatus.OPPONENT_LEFT:
+                // Handled with the player's name by OnPlayerLeftRoom.
                 Log.Info("Opponent Player Left the Room");
-                StartCoroutine(OpponentLeft(data));
                 break;
         }
     }
@@ -158,7 +176,13 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 m_View?.spinTimer?.Show(false);
                 break;
             case RaiseEventType.STAKE_LAYOUT:
-                if (photonEvent.SenderActorNumber != Client.LocalPlayer?.ActorNumber && StakeLayoutPayload.TryDecode(photonEvent.Payload, out var layout))
+                if (!StakeLayoutPayload.TryDecode(photonEvent.Payload, out var layout))
+                    break;
+                if (photonEvent.SenderActorNumber == Client.LocalPlayer?.ActorNumber)
+                {
+                    _countedLayout = layout;
+                }
+                else
                 {
                     betDrawer?.OnStakeLayout(photonEvent.SenderActorNumber, layout);
                     // A layout that comes late, after the result, is not put back on a settled cloth.
@@ -194,7 +218,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (_followed.Phase != MatchPhase.Betting || SameLayout(layout, _sentLayout))
             return;
         _sentLayout = layout;
-        RaiseEvent(RaiseEventType.STAKE_LAYOUT, ReceiverGroup.Others, layout.Encode());
+        RaiseEvent(RaiseEventType.STAKE_LAYOUT, ReceiverGroup.All, layout.Encode());
     }
 
     /// <summary>A betting phase opens: the balance screens close (unless this player still has no money) and chips may be placed.</summary>
@@ -206,6 +230,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             UIPanelManager.Instance?.ShowPanel(Panel.ADD_BALANCE_SCREEN, false);
         m_View?.sceneRoulette?.scorePanel?.SetActive(false);
         _sentLayout = StakeLayoutPayload.Empty;
+        _countedLayout = StakeLayoutPayload.Empty;
         betDrawer?.NewRound();
         ghosts?.Clear();
         BetSpace.EnableBets(true);
@@ -222,6 +247,42 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     {
         UIPanelManager.Instance?.ShowPanel(Panel.ADD_BALANCE_SCREEN, true);
         RaiseEvent(RaiseEventType.OPPONENT_DOES_NOT_HAVE_BALANCE, ReceiverGroup.Others, null);
+        if (!MyData.isSolo)
+            StartCoroutine(RefillDeadline(++_refillOffer));
+    }
+
+    /// <summary>Another player left the room: the table goes on while someone else is still at it, else this player goes home.</summary>
+    public void OnPlayerLeftRoom(Player otherPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(otherPlayer);
+        if (TableState.Current is null || _leaving || !_gone.Add(otherPlayer.ActorNumber))
+            return;
+        var message = TableLeaving.LeftMessage(RoundFigures.NameOf(otherPlayer.NickName, otherPlayer.ActorNumber));
+        if (Client.PlayerList.Count(p => !p.IsInactive) >= 2)
+        {
+            Log.Info("A player left; the table goes on with the others.");
+            NotificationController.Notify(message, false, 4);
+            betDrawer?.UpdateMultiplayerBet();
+            return;
+        }
+        StartCoroutine(LeaveAlone(message));
+    }
+
+    // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,
+    // no refill, the room lost) has told the player why already; a lost connection or a server gone is told here.
+    private static void OnConnectionDropped(DisconnectCause cause)
+    {
+        var message = cause switch
+        {
+            DisconnectCause.DisconnectByClient => null,
+            DisconnectCause.ServerNotReachable or DisconnectCause.ServerShutdown => TableLeaving.ServerGoneMessage,
+            _ => TableLeaving.ConnectionLostMessage,
+        };
+        var returned = TableState.Current?.ReturnStakes() ?? 0;
+        Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");
+        if (message is not null)
+            SceneController.NotificationGame(message);
+        SceneController.LoadScene(Constants.HomeScene);
     }
 
     // The room's phase as its properties give it; a phase already shown is not entered again.
@@ -259,6 +320,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 ghosts?.Clear();
                 break;
             case MatchPhase.ScoreBoard:
+                if (MatchScoresPayload.TryDecode(properties.GetValueOrDefault(MatchRoundProperties.Scores), out var scores))
+                    betDrawer?.OnScores(scores);
                 RoundEnd();
                 break;
         }
@@ -274,6 +337,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private void Spin(int start, float seconds)
     {
         CloseBetting();
+        GiveBackUncounted();
         m_View?.betTimer?.Show(false);
         _numberTaken = false;
         m_View?.sceneRoulette?.SpinRoulette();
@@ -361,13 +425,58 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     /// <summary>The mark by the result: "verified" with the round id, or the warning.</summary>
     public static string VerifiedText(int round, bool verified) => verified ? $"verified · round {round}" : $"NOT verified · round {round}";
 
-    private IEnumerator OpponentLeft(PlayerStatus status)
+    // The room's spin phase follows every layout it took, in its one order, so by now the counted layout is final:
+    // what lies on this cloth beyond it was refused, and the room will not pay it.
+    private void GiveBackUncounted()
     {
-        Log.Info("Player Status : " + status);
-        if (Client.PlayerList.Count >= 2)
-            Log.Info("Let Other Players Continue the Game and just disconnect this player.");
-        // An ordinary drop: the room-service controller takes the player home.
+        if (TableState.Current is not { } state)
+            return;
+        var counted = new Dictionary<int, float>();
+        for (var i = 0; i < _countedLayout.Spaces.Count; i++)
+            counted[_countedLayout.Spaces[i]] = _countedLayout.Stakes[i];
+        var returned = 0f;
+        foreach (var (space, stake) in state.Stakes.ToList())
+        {
+            var extra = stake - counted.GetValueOrDefault(space.uniqueID);
+            if (extra <= 0)
+                continue;
+            space.RemoveBet(extra);
+            returned += extra;
+        }
+        if (returned <= 0)
+            return;
+        Log.Warning($"Stakes of {returned} reached the room after its betting closed; they went back to the balance.");
+        NotificationController.Notify(LateStakesMessage(returned), false, 4);
+        if (state.TotalBet <= 0)
+            RouletteController.SetBetButtons(false);
+    }
+
+    // Nobody else is at the table. A round already spun is settled first; stakes of one not spun go back.
+    private IEnumerator LeaveAlone(string message)
+    {
+        _leaving = true;
+        if (_followed.Phase is MatchPhase.Spin or MatchPhase.Result || RouletteController.GameStarted)
+            yield return new WaitUntil(() => !Client.InRoom || (_followed.Phase is not (MatchPhase.Spin or MatchPhase.Result) && !RouletteController.GameStarted));
+        else
+            TableState.Current?.ReturnStakes();
+        Leave(message);
+    }
+
+    // The add-balance screen waited long enough: not refilling counts as leaving the table.
+    private IEnumerator RefillDeadline(int offer)
+    {
+        yield return new WaitForSeconds(TableLeaving.RefillSeconds);
+        if (offer != _refillOffer || BalanceManager.Balance > 0 || !Client.InRoom || _leaving)
+            yield break;
+        _leaving = true;
+        Leave(TableLeaving.NoRefillMessage);
+    }
+
+    // Told why, then a drop by the client itself, which the room-service controller answers with the home scene.
+    private static void Leave(string message)
+    {
+        Log.Info("Leaving the table: " + message);
+        SceneController.NotificationGame(message);
         Client.Disconnect();
-        yield return null;
     }
 }

@@ -24,6 +24,12 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     public const string DisconnectedMessage = "You got disconnected from server.";
     public const string RoomLostMessage = "The room was lost with its server.";
 
+    /// <summary>
+    /// Set by an online table while it is open: it takes a dropped connection over, tells the player why and goes home
+    /// itself, instead of the rules below.
+    /// </summary>
+    public static Action<DisconnectCause>? TableDropped { get; set; }
+
     /// <summary>Players online on the service, from the latest lobby statistics.</summary>
     public int playerCount;
 
@@ -155,6 +161,10 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
         {
             photonModel.playerStatus = PlayerStatus.NONE;
             SceneController.ReloadCurrentScene();
+        }
+        else if (TableDropped is { } table)
+        {
+            table(cause);
         }
         else if (cause == DisconnectCause.ServerNotReachable)
         {

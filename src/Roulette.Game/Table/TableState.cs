@@ -201,6 +201,20 @@ public sealed class TableState
         Changed?.Invoke();
     }
 
+    /// <summary>Gives every stake on the cloth back to the balance, chips and all; returns how much went back.</summary>
+    public float ReturnStakes()
+    {
+        var returned = TotalBet;
+        foreach (var space in _stakes.Keys.ToList())
+        {
+            // The space takes its chips off the cloth too; whatever it could not take goes back all the same.
+            if (space.Exists())
+                space.Clear();
+            TakeBack(space, StakeOn(space));
+        }
+        return returned;
+    }
+
     /// <summary>The round of <paramref name="result"/> is settled (its returns already paid): the cloth's stakes are spent.</summary>
     public void EndRound(int result)
     {

@@ -28,11 +28,11 @@ public sealed class BetDrawerTests(RoomServerFixture fixture) : IClassFixture<Ro
         for (var i = 0; i < 3; i++)
             await match.TapBetAsync(17);
         await match.Frames(() => LastLayout(match)?.Total == 15, "a layout of 15");
-        Assert.Equal(["Player1 :Bet : 15.00"], MatchDriver.BetRows(drawer));
+        Assert.Equal(["game : Stake 15.00"], MatchDriver.BetRows(drawer));
 
         match.Table.OnUndoBet();
         await match.Frames(() => LastLayout(match)?.Total == 10, "a layout of 10 after the undo");
-        Assert.Equal(["Player1 :Bet : 10.00"], MatchDriver.BetRows(drawer));
+        Assert.Equal(["game : Stake 10.00"], MatchDriver.BetRows(drawer));
 
         match.Table.OnClearBet();
         await match.Frames(() => LastLayout(match) is { Spaces.Count: 0 }, "an empty layout after the clear");
@@ -55,9 +55,9 @@ public sealed class BetDrawerTests(RoomServerFixture fixture) : IClassFixture<Ro
 
         match.OpponentStakes(0, 10);
         await match.Frames(() => MatchDriver.BetRows(drawer).Count == 1, "the opponent's row");
-        Assert.Equal(["Player2 :Bet : 10.00"], MatchDriver.BetRows(drawer));
+        Assert.Equal(["opponent : Stake 10.00"], MatchDriver.BetRows(drawer));
         match.OpponentStakes(17, 5);
-        await match.Frames(() => MatchDriver.BetRows(drawer).SequenceEqual(["Player2 :Bet : 5.00"]), "the row replaced");
+        await match.Frames(() => MatchDriver.BetRows(drawer).SequenceEqual(["opponent : Stake 5.00"]), "the row replaced");
 
         await match.PhaseAsync(Roulette.Contracts.Match.MatchPhase.Betting, 2);
         await match.Settle();
@@ -84,7 +84,7 @@ public sealed class BetDrawerTests(RoomServerFixture fixture) : IClassFixture<Ro
         var expected = CallBets.Layout(CallBet.Voisins).OrderBy(s => s.SpaceId).ToList();
         Assert.Equal(expected.Select(s => s.SpaceId), sent.Spaces);
         Assert.Equal(expected.Select(s => 5f * s.Chips), sent.Stakes);
-        Assert.Equal(["Player1 :Bet : 45.00"], MatchDriver.BetRows(match.Find<MultiplayerBetUI>()));
+        Assert.Equal(["game : Stake 45.00"], MatchDriver.BetRows(match.Find<MultiplayerBetUI>()));
     }
 
     private static Roulette.Contracts.Match.StakeLayoutPayload? LastLayout(MatchDriver match) =>

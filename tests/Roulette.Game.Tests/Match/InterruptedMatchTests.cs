@@ -28,6 +28,9 @@ public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFix
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
         Assert.Null(TableState.Current);
+        // The player reads why it is home and closes the notice.
+        Assert.Equal("opponent left the table", SceneController.notificationTextOriginal!.Value);
+        match.App.Press("okButton");
 
         // The next match: a new room, a new opponent, the same player.
         await match.RoomWithOpponentAsync();
@@ -53,6 +56,6 @@ public sealed class InterruptedMatchTests(RoomServerFixture fixture) : IClassFix
 
         Assert.True(Roulette.Contracts.Match.StakeLayoutPayload.TryDecode(Assert.Single(match.FromGame(Vendrix.RaiseEventType.STAKE_LAYOUT)).Payload, out var layout));
         Assert.Equal(5, layout.Total);
-        Assert.Equal(["Player1 :Bet : 5.00"], MatchDriver.BetRows(drawer));
+        Assert.Equal(["game : Stake 5.00"], MatchDriver.BetRows(drawer));
     }
 }

@@ -87,12 +87,12 @@ public sealed class MatchDriver : IAsyncDisposable
     public Task<TestPlayer> PlayerAsync(string nickName) => _game.OtherAsync(nickName);
 
     /// <summary>The game connects, sits in its lobby and makes the room through the room-service controller, so it is the master client.</summary>
-    public async Task GameMakesTheRoomAsync()
+    public async Task GameMakesTheRoomAsync(int maxPlayers = 2)
     {
         var controller = PhotonBaseController.Instance!;
         controller.ConnectToPhoton(PlayerStatus.PHOTON_LOBBY, false);
         await Frames(() => Client.InLobby, "in the lobby");
-        controller.CreateRoom(RoomName, RoomType.RANDOM, MyData.Region ?? RegionType.EUROPEAN, new RoomOptions { MaxPlayers = 2, PlayerTtlMs = 0, EmptyRoomTtlMs = 0 });
+        controller.CreateRoom(RoomName, RoomType.RANDOM, MyData.Region ?? RegionType.EUROPEAN, new RoomOptions { MaxPlayers = maxPlayers, PlayerTtlMs = 0, EmptyRoomTtlMs = 0 });
         await Frames(() => Client.InRoom, "in the room");
     }
 

@@ -107,9 +107,13 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
         var red = new[] { 1, 3, 5, 7, 9, 12, 14, 16, 18, 19, 21, 23, 25, 27, 30, 32, 34, 36 }.Contains(drawn);
         var win = (drawn == 17 ? 25 * 36f : 0) + (red ? 25 * 2f : 0);
         Assert.Equal(5000 - 50 + win, BalanceManager.Balance);
-        // The board shows the room's figures of the round: the opponent staked nothing, so only this player has a line.
+        // The board shows the room's figures of the round by nick name: the opponent staked nothing, so only this
+        // player has a line, with its stake, return and net; the bet list shows the same.
         var line = Assert.Single(_match.Table.contentScore!.Children).GameObject.GetComponent<Roulette.Engine.UI.Text>()!.Value;
-        Assert.Equal($" Player1 :Bet Amount : 50.00 Win Amount : {win}", line);
+        var net = win - 50;
+        var expected = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"game : Stake 50.00 Return {win:F2} Net {(net > 0 ? "+" : "")}{net:F2}");
+        Assert.Equal(expected, line);
+        Assert.Equal([expected], MatchDriver.BetRows(_match.Find<Roulette.Game.Match.OpponentBets.MultiplayerBetUI>()));
         // The history's newest entry carries the same mark in its tooltip, for the pointer over it.
         var entry = _match.Find<WinSequence>().historyContent!.GetChild(0).GetComponent<Roulette.Engine.UI.RectTransform>()!;
         _match.App.Host.Input.MovePointer(entry.ScreenRect.Center);
@@ -122,6 +126,42 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
         Assert.NotEqual(commitment, _match.RoomProperty(MatchRoundProperties.Commitment));
         // The number is the room's: this table never sent one.
         Assert.Empty(_match.FromGame(RaiseEventType.ON_WHEEL_TIMER_COMPLETE));
+    }
+
+    [Fact]
+    public async Task AStakeThatReachedTheRoomAfterItsBettingClosedGoesBackToTheBalanceWhenTheSpinStarts()
+    {
+        TableSettings.CountdownSeconds = 3;
+        await _match.RoomWithOpponentAsync();
+        await _match.AtTableAsync();
+        await _match.AcknowledgedAsync();
+        await _match.PhaseAsync(MatchPhase.Betting, 1);
+        _match.Bet(17, 25);
+        await _match.GameRaised(RaiseEventType.STAKE_LAYOUT);
+        var toasts = new List<string>();
+        Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
+
+        // No frame runs meanwhile, so this table has not heard yet that the room's betting is over: the next
+        // chip is taken here and its layout reaches a room whose betting has closed.
+        var end = unchecked((int)_match.RoomProperty(MatchRoundProperties.PhaseStart)! + (int)_match.RoomProperty(MatchRoundProperties.PhaseLength)!);
+        while (unchecked(MatchDriver.Client.ServerTimestamp - end) < 300)
+            await Task.Delay(20);
+        Assert.Equal(MatchPhase.Betting, Controller.Phase);
+        _match.Bet(523, 10);
+        Assert.Equal(5000 - 35, BalanceManager.Balance);
+
+        await _match.PhaseAsync(MatchPhase.Spin, 1);
+        await _match.Frames(() => toasts.Count > 0, "the notice");
+
+        var state = TableState.Current!;
+        Assert.Equal(25, state.TotalBet);
+        Assert.Equal(5000 - 25, state.Balance);
+        Assert.Equal(0, state.StakeOn(ResultManager.Instance!.betSpaces.Single(s => s.uniqueID == 523)));
+        Assert.Equal([GameController.LateStakesMessage(10)], toasts);
+        // The stake the room counted is settled as usual.
+        await _match.Frames(() => _match.Table.scorePanel!.ActiveSelf, "the score board");
+        var drawn = state.Results[^1];
+        Assert.Equal(5000 - 25 + (drawn == 17 ? 25 * 36 : 0), state.Balance);
     }
 
     [Fact]

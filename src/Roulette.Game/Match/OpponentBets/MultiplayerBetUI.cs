@@ -1,10 +1,10 @@
-using System.Globalization;
 using System.Numerics;
 using Roulette.Contracts.Match;
 using Roulette.Engine;
 using Roulette.Engine.Tweening;
 using Roulette.Engine.UI;
 using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client;
 
 namespace Roulette.Game.Match.OpponentBets;
@@ -12,7 +12,8 @@ namespace Roulette.Game.Match.OpponentBets;
 /// <summary>
 /// The drawer that shows every player's stakes of the round. It draws from the stake layouts: this player's own
 /// table, and the layout each other player sent last (each replaces the one before, so the list follows undo,
-/// clear and rebet); it starts empty with each betting phase.
+/// clear and rebet); it starts empty with each betting phase. Rows name players by nick name; once the room published
+/// the round's figures, each row shows the stake, return and net of the round by the room.
 /// </summary>
 public sealed class MultiplayerBetUI : Component
 {
@@ -33,6 +34,7 @@ public sealed class MultiplayerBetUI : Component
 
     // The other players' stakes of this round, by actor number.
     private readonly Dictionary<int, float> _others = [];
+    private MatchScoresPayload? _scores;
 
     public bool IsOpen => isOpen;
 
@@ -48,6 +50,15 @@ public sealed class MultiplayerBetUI : Component
     public void NewRound()
     {
         _others.Clear();
+        _scores = null;
+        UpdateMultiplayerBet();
+    }
+
+    /// <summary>The room's figures of the round: every row shows its stake, return and net from now on.</summary>
+    public void OnScores(MatchScoresPayload scores)
+    {
+        ArgumentNullException.ThrowIfNull(scores);
+        _scores = scores;
         UpdateMultiplayerBet();
     }
 
@@ -61,7 +72,7 @@ public sealed class MultiplayerBetUI : Component
 
     private void OnUpdateBet(float value) => UpdateMultiplayerBet();
 
-    /// <summary>Rebuilds the list: a row per player with stakes, numbered by its place in the room.</summary>
+    /// <summary>Rebuilds the list: a row per player with stakes, in the room's order, named by nick name.</summary>
     public void UpdateMultiplayerBet()
     {
         ClearList();
@@ -69,16 +80,27 @@ public sealed class MultiplayerBetUI : Component
         var players = client.PlayerList;
         if (betPrefab is null || content is null)
             return;
-        for (var i = 0; i < players.Count; i++)
+        foreach (var player in players)
         {
-            var stake = players[i].IsLocal ? ResultManager.totalBet : _others.GetValueOrDefault(players[i].ActorNumber);
-            // A player without stakes has no row, but keeps its number.
-            if (stake <= 0)
-                continue;
+            var name = RoundFigures.NameOf(player.NickName, player.ActorNumber);
+            string text;
+            if (_scores is not null)
+            {
+                if (_scores.Of(player.ActorNumber) is not { } figures)
+                    continue;
+                text = RoundFigures.Settled(name, figures.Stake, figures.Return);
+            }
+            else
+            {
+                var stake = player.IsLocal ? ResultManager.totalBet : _others.GetValueOrDefault(player.ActorNumber);
+                if (stake <= 0)
+                    continue;
+                text = RoundFigures.Stake(name, stake);
+            }
             var row = betPrefab.Instantiate(content);
             var label = row.GetComponent<BetRowView>()?.text;
             if (label is not null)
-                label.Value = "Player" + (i + 1) + " :Bet : " + stake.ToString("F2", CultureInfo.InvariantCulture);
+                label.Value = text;
         }
     }
 

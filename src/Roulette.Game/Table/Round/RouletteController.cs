@@ -179,6 +179,9 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
 
     public void OnHomeButton()
     {
+        // Stakes of a round not spun yet go back to the balance before the table goes.
+        if (!GameStarted)
+            TableState.Current?.ReturnStakes();
         ChipManager.EnableChips(true);
         BetSpace.EnableBets(true);
         var client = RoomClient.Instance;
@@ -256,8 +259,9 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
     }
 
     /// <summary>
-    /// The score board on every device: one line per player who staked. A match room's own figures (its stakes and
-    /// returns by the standard payouts) are shown when it published them; else what each player published.
+    /// The score board on every device: one line per player who staked, by nick name, with the round's stake, return
+    /// and net. A match room's own figures (its stakes and returns by the standard payouts) are shown when it published
+    /// them; else what each player published.
     /// </summary>
     public void ShowScore()
     {
@@ -266,31 +270,38 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
         var players = RoomClient.Instance.PlayerList;
         var line = Application.Resources.Load("scoreline");
         var roomFigures = MatchScoresPayload.TryDecode(RoomClient.Instance.CurrentRoom?.CustomProperties.GetValueOrDefault(MatchRoundProperties.Scores), out var scores);
-        for (var i = 0; i < players.Count; i++)
+        foreach (var player in players)
         {
-            var properties = players[i].CustomProperties;
-            object? bet, win = null;
+            float stake, returned;
             if (roomFigures)
             {
-                if (scores.Of(players[i].ActorNumber) is not { } figures)
+                if (scores.Of(player.ActorNumber) is not { } figures)
                     continue;
-                (bet, win) = (figures.Stake.ToString("F2", CultureInfo.InvariantCulture), figures.Return.ToString(CultureInfo.InvariantCulture));
+                (stake, returned) = figures;
             }
-            else if (!properties.TryGetValue(MatchPlayerProperties.TotalBet, out bet))
+            else if (!TryFigure(player.CustomProperties, MatchPlayerProperties.TotalBet, out stake))
             {
                 continue;
             }
             else
             {
-                properties.TryGetValue(MatchPlayerProperties.WinAmount, out win);
+                TryFigure(player.CustomProperties, MatchPlayerProperties.WinAmount, out returned);
             }
             if (line is null || contentScore is null)
                 continue;
             var text = line.Instantiate(contentScore).GetComponent<Text>();
             if (text is not null)
-                text.Value = " Player" + (i + 1) + " :Bet Amount : " + bet + " Win Amount : " + win;
+                text.Value = RoundFigures.Settled(RoundFigures.NameOf(player.NickName, player.ActorNumber), stake, returned);
         }
         StartCoroutine(Updatescore());
+    }
+
+    // A figure a player published as text; anything else counts as nothing.
+    private static bool TryFigure(PropertyTable properties, string key, out float value)
+    {
+        value = 0;
+        return properties.TryGetValue(key, out var text) && text is string s
+            && float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
     }
 
     public void ClearScoreUI()

@@ -1,0 +1,19 @@
+namespace Roulette.Game.Match;
+
+/// <summary>
+/// What a player is told on leaving an online table, which always ends on Home with no money lost: stakes of a round
+/// that has not been spun go back to the balance first (<see cref="Table.TableState.ReturnStakes"/>).
+/// </summary>
+public static class TableLeaving
+{
+    public const string ConnectionLostMessage = "Connection lost";
+    public const string ServerGoneMessage = "The game server is not reachable";
+
+    /// <summary>How long the add-balance screen waits for its refill before it counts as leaving the table.</summary>
+    public const float RefillSeconds = 30;
+
+    public const string NoRefillMessage = "You left the table: no refill within 30 s";
+
+    /// <summary>What the players still at the table are told when one leaves it.</summary>
+    public static string LeftMessage(string name) => name + " left the table";
+}
