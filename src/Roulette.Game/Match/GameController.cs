@@ -263,6 +263,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             Log.Info("A player left; the table goes on with the others.");
             NotificationController.Notify(message, false, 4);
             betDrawer?.UpdateMultiplayerBet();
+            ghosts?.Forget(otherPlayer.ActorNumber);
             return;
         }
         StartCoroutine(LeaveAlone(message));

@@ -86,13 +86,18 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         await match.Frames(() => first.Events.Any(e => e.Code == (byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD && e.SenderActorNumber == match.GameActor), "the table acknowledged");
         var toasts = new List<string>();
         Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
+        foreach (var player in new[] { first, second })
+            Assert.True(player.Client.RaiseEvent((byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD, null, new Roulette.Rooms.Client.RaiseEventOptions(ReceiverGroup.All)));
+        await match.PhaseAsync(MatchPhase.Betting, 1);
+        // The one who leaves had stakes on the cloth: its stacks go with it.
+        Assert.True(second.Client.RaiseEvent((byte)RaiseEventType.STAKE_LAYOUT, new StakeLayoutPayload([5], [10f]).Encode(), new Roulette.Rooms.Client.RaiseEventOptions(ReceiverGroup.Others)));
+        var ghosts = match.Find<Roulette.Game.Match.OpponentBets.GhostStacks>();
+        await match.Frames(() => ghosts.Stacks.Any(s => !s.GameObject.IsDestroyRequested), "the leaver's stack");
 
         second.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => toasts.Count > 0, "the notice");
         Assert.Equal(["second left the table"], toasts);
-        // The one who is still there starts the match with this table.
-        Assert.True(first.Client.RaiseEvent((byte)RaiseEventType.ACKNOWLEDGE_SCENE_LOAD, null, new Roulette.Rooms.Client.RaiseEventOptions(ReceiverGroup.All)));
-        await match.PhaseAsync(MatchPhase.Betting, 1);
+        Assert.DoesNotContain(ghosts.Stacks, s => !s.GameObject.IsDestroyRequested);
         match.Bet(17, 5);
         await match.Frames(() => match.Table.scorePanel!.ActiveSelf, "the score board");
 

@@ -74,6 +74,13 @@ public sealed class GhostStacks : Component
         Rebuild();
     }
 
+    /// <summary>A player left the table, which goes on without it: its stacks go with it.</summary>
+    public void Forget(int actorNumber)
+    {
+        if (_layouts.Remove(actorNumber))
+            Rebuild();
+    }
+
     /// <summary>The round's stakes are settled or a new round opens: nobody has stakes on the cloth.</summary>
     public void Clear()
     {
