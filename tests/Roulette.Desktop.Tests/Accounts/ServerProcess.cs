@@ -136,6 +136,15 @@ public sealed class ServerProcess : IDisposable
         throw new TimeoutException($"The server did not answer within {s_readyLimit.TotalSeconds} s:\n{Output}");
     }
 
+    /// <summary>Ends the server at once, as a crash or a pulled cable would, without a word to its clients.</summary>
+    public void Kill()
+    {
+        if (_process.HasExited)
+            return;
+        _process.Kill(true);
+        _process.WaitForExit(10_000);
+    }
+
     public void Dispose()
     {
         if (!_process.HasExited)
