@@ -12,11 +12,14 @@ public sealed class ServerProcess : IDisposable
 {
     private static readonly TimeSpan s_readyLimit = TimeSpan.FromSeconds(60);
 
-    private readonly Process _process;
+    private readonly string _dataDir;
+    private readonly string[] _settings;
+    private Process _process;
     private readonly System.Text.StringBuilder _output = new();
 
     public ServerProcess(string dataDir, params string[] settings)
     {
+        (_dataDir, _settings) = (dataDir, settings);
         // A free port is only free when it is picked: another test's process may take it before the server
         // binds it. The server then exits saying so, and is started again on other ports.
         for (var attempt = 1; ; attempt++)
@@ -143,6 +146,15 @@ public sealed class ServerProcess : IDisposable
             return;
         _process.Kill(true);
         _process.WaitForExit(10_000);
+    }
+
+    /// <summary>After <see cref="Kill"/>: the server again on the same ports and database, as a restarted host would be.</summary>
+    public void Restart()
+    {
+        Kill();
+        _process.Dispose();
+        _process = Launch(_dataDir, _settings);
+        WaitUntilHealthy();
     }
 
     public void Dispose()

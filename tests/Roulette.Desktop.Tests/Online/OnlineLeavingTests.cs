@@ -68,6 +68,12 @@ public sealed class OnlineLeavingTests : IDisposable
 
     private JsonElement Report(string file) => JsonDocument.Parse(File.ReadAllText(Path.Combine(_dir.FullName, file))).RootElement;
 
+    private async Task UntilWritten(Task playing, params string[] files)
+    {
+        while (!files.All(f => File.Exists(Path.Combine(_dir.FullName, f))) && !playing.IsCompleted)
+            await Task.Delay(100);
+    }
+
     private static int Balance(JsonElement report) => (int)report.GetProperty("balance").GetDouble();
 
     private static void AssertStaked(JsonElement report)
@@ -138,21 +144,33 @@ public sealed class OnlineLeavingTests : IDisposable
     }
 
     [Fact]
-    public async Task WhenTheServerIsKilledMidBettingBothAreHomeToldWithTheirStakesBack()
+    public async Task WhenTheServerIsKilledMidBettingBothAreHomeToldWithTheirStakesBackAndCanGoOnlineOnceItIsUp()
     {
         using var server = new ServerProcess(_dir.FullName, "--Otp:Delivery=answer");
         // A server killed outright closes the connection as a dropped network does: the client may tell either.
         const string gone = "The game server is not reachable|Connection lost";
 
-        var ana = GameProcess.RunOnlineAsync(_dir.FullName, server, "ana", s_options, [.. AnaStakes("gone-table"), .. HomeAndTold("ana", gone)]);
+        var ana = GameProcess.RunOnlineAsync(_dir.FullName, server, "ana", s_options,
+        [
+            .. AnaStakes("gone-table"),
+            .. HomeAndTold("ana", gone),
+            // Back online once the server is up again.
+            "waitfile shared/restarted.txt UP timeout 120",
+            "click europeanButton",
+            "click onlineButton",
+            "click publicRoomsButton",
+            "waitfor Status text LOBBY$ timeout 60",
+        ]);
         var ben = GameProcess.RunOnlineAsync(_dir.FullName, server, "ben", s_options, [.. BenStakes("gone-table"), .. HomeAndTold("ben", gone)]);
 
-        // Both have staked once Ben says so; a run that ends first has failed and tells why below.
-        var staked = Path.Combine(_dir.FullName, "shared", "ben-staked.txt");
+        // Both have staked once Ben says so, and both are told once their notices are written; then the server
+        // comes back. A run that ends first has failed and tells why below.
         var playing = Task.WhenAll(ana, ben);
-        while (!File.Exists(staked) && !playing.IsCompleted)
-            await Task.Delay(100);
+        await UntilWritten(playing, Path.Combine("shared", "ben-staked.txt"));
         server.Kill();
+        await UntilWritten(playing, "ana-notice.txt", "ben-notice.txt");
+        await Task.Run(server.Restart);
+        await File.WriteAllTextAsync(Path.Combine(_dir.FullName, "shared", "restarted.txt"), "up\n");
 
         var (a, b) = (await ana, await ben);
         AssertExited(server, ("Ana", a), ("Ben", b));
