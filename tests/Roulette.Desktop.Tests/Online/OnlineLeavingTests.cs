@@ -11,10 +11,10 @@ namespace Roulette.Desktop.Tests.Online;
 [Collection(ProgramRunsCollection.Name)]
 public sealed class OnlineLeavingTests : IDisposable
 {
-    // Betting lasts long enough for the two programs to hand each other the steps below.
     private const int StartingBalance = 100;
     private const int Stake = 25;
     private const int Bet = 17;
+    // Betting lasts long enough for the two programs to hand each other the steps below.
     private static readonly string[] s_options = ["--countdowns", "12", "--balance", "100", "--seed", "7"];
 
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("roulette-leaving-");
