@@ -86,6 +86,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
 
     private static RoomClient Client => RoomClient.Instance;
 
+    private Action<DisconnectCause>? _dropped;
+
     // The table scene follows the game type, so this is the wheel every table of this room turns.
     private static int TablePockets => MyData.gametype == MyData.AmericanGameType ? MatchWheel.AmericanPockets : MatchWheel.EuropeanPockets;
 
@@ -108,7 +110,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (MyData.isSolo)
             return;
         Client.AddCallbackTarget(this);
-        Vendrix.PhotonController.TableDropped = OnConnectionDropped;
+        _dropped ??= OnConnectionDropped;
+        Vendrix.PhotonController.TableDropped = _dropped;
         _listening = true;
     }
 
@@ -121,7 +124,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         if (!_listening)
             return;
         Client.RemoveCallbackTarget(this);
-        if (Vendrix.PhotonController.TableDropped == OnConnectionDropped)
+        if (Vendrix.PhotonController.TableDropped == _dropped)
             Vendrix.PhotonController.TableDropped = null;
         _listening = false;
     }
@@ -271,18 +274,38 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
 
     // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,
     // no refill, the room lost) has told the player why already; a lost connection or a server gone is told here.
-    private static void OnConnectionDropped(DisconnectCause cause)
+    // A connection that just broke may be the server gone (killed outright, it closes connections the way a
+    // dropped network does): a server that takes no new connection is told as gone.
+    private void OnConnectionDropped(DisconnectCause cause)
     {
-        var message = cause switch
-        {
-            DisconnectCause.DisconnectByClient => null,
-            DisconnectCause.ServerNotReachable or DisconnectCause.ServerShutdown => TableLeaving.ServerGoneMessage,
-            _ => TableLeaving.ConnectionLostMessage,
-        };
         var returned = TableState.Current?.ReturnStakes() ?? 0;
         Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");
-        if (message is not null)
-            SceneController.NotificationGame(message);
+        switch (cause)
+        {
+            case DisconnectCause.DisconnectByClient:
+                SceneController.LoadScene(Constants.HomeScene);
+                break;
+            case DisconnectCause.ServerNotReachable or DisconnectCause.ServerShutdown:
+                GoHomeTold(TableLeaving.ServerGoneMessage);
+                break;
+            default:
+                if (Client.ServerAddress is { } address && IsActiveAndEnabled)
+                    StartCoroutine(GoHomeAfterProbe(ServerProbe.TakesConnectionsAsync(address)));
+                else
+                    GoHomeTold(TableLeaving.ConnectionLostMessage);
+                break;
+        }
+    }
+
+    private static IEnumerator GoHomeAfterProbe(Task<bool> probe)
+    {
+        yield return new WaitUntil(() => probe.IsCompleted);
+        GoHomeTold(probe.Result ? TableLeaving.ConnectionLostMessage : TableLeaving.ServerGoneMessage);
+    }
+
+    private static void GoHomeTold(string message)
+    {
+        SceneController.NotificationGame(message);
         SceneController.LoadScene(Constants.HomeScene);
     }
 

@@ -147,8 +147,9 @@ public sealed class OnlineLeavingTests : IDisposable
     public async Task WhenTheServerIsKilledMidBettingBothAreHomeToldWithTheirStakesBackAndCanGoOnlineOnceItIsUp()
     {
         using var server = new ServerProcess(_dir.FullName, "--Otp:Delivery=answer");
-        // A server killed outright closes the connection as a dropped network does: the client may tell either.
-        const string gone = "The game server is not reachable|Connection lost";
+        // Killed outright, the server closes the connection as a dropped network would; the game finds it takes no
+        // new connection and tells it as gone.
+        const string gone = "The game server is not reachable";
 
         var ana = GameProcess.RunOnlineAsync(_dir.FullName, server, "ana", s_options,
         [

@@ -1,0 +1,29 @@
+using System.Net.Sockets;
+
+namespace Roulette.Game.Match;
+
+/// <summary>
+/// Tells a server that has gone from a connection that broke: a server killed outright closes its connections
+/// the way a dropped network does, but afterwards it no longer takes new ones.
+/// </summary>
+public static class ServerProbe
+{
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(2);
+
+    /// <summary>Whether the server at <paramref name="address"/> takes a connection within <see cref="Timeout"/>.</summary>
+    public static async Task<bool> TakesConnectionsAsync(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        try
+        {
+            using var tcp = new TcpClient();
+            using var limit = new CancellationTokenSource(Timeout);
+            await tcp.ConnectAsync(address.Host, address.Port, limit.Token).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        {
+            return false;
+        }
+    }
+}
