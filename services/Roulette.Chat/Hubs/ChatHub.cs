@@ -161,8 +161,16 @@ internal sealed partial class ChatHub(
     // A connection whose room connection has ended (the user grain let it go) speaks for nobody, on any node.
     private async Task<bool> StillHolds(ChatSession session)
     {
-        if (await grains.GetGrain<IChatUserGrain>(session.UserId).Holds(session.ConnectionId))
+        var user = grains.GetGrain<IChatUserGrain>(session.UserId);
+        if (await user.Holds(session.ConnectionId))
             return true;
+        // The user grain lives in memory, so one whose node died comes back empty: the room connection decides,
+        // as at connect (one that ended has left presence already, so this cannot bring an ended chat back).
+        if (session.RoomConnection is { Length: > 0 } room && await grains.GetGrain<IPresenceGrain>(0).Holds(room, session.UserId))
+        {
+            await user.Online(session.ConnectionId, silo.SiloAddress, room);
+            return true;
+        }
         session.IsConnected = false;
         Refuse(session, ChatDisconnectCause.InvalidAuthentication, "The room connection of this chat ended.");
         return false;
