@@ -58,6 +58,8 @@ public sealed class MatchFlowTests(RoomServerFixture fixture) : IClassFixture<Ro
     [Fact]
     public async Task AnOnlineRoundBetByTapsLogsItsRoutineStepsAtTheDebugLevelAndNoWarningOrError()
     {
+        // Short phases: the round runs on the room's countdowns in real time.
+        TableSettings.CountdownSeconds = 1;
         await _match.RoomWithOpponentAsync();
         await _match.AtTableAsync();
         await _match.AcknowledgedAsync();
