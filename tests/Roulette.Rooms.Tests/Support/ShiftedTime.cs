@@ -1,4 +1,4 @@
-namespace Roulette.Realtime.Testing;
+namespace Roulette.Rooms.Tests.Support;
 
 /// <summary>Real time plus an offset the test moves forward, so time-to-live runs out without waiting.</summary>
 public sealed class ShiftedTime : TimeProvider
