@@ -86,10 +86,7 @@ public sealed class PreferenceStore
             return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            var temp = FilePath + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_values));
-            File.Move(temp, FilePath, true);
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(_values));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -70,10 +70,7 @@ public sealed class KeptRecords
             return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            var temp = _path + ".tmp";
-            File.WriteAllText(temp, JsonSerializer.Serialize(_records));
-            File.Move(temp, _path, true);
+            AtomicFile.WriteAllText(_path, JsonSerializer.Serialize(_records));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
