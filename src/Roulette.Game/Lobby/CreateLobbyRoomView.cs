@@ -13,7 +13,7 @@ namespace Vendrix.Lobby;
 public sealed class CreateLobbyRoomView : UIPanelComponent
 {
     public const int DefaultPlayers = 2;
-    public const int PlayerTtlMs = 10000;
+    public const int PlayerTtlMs = PhotonBaseModel.PlayerTtlMs;
     public const int EmptyRoomTtlMs = 8000;
 
     public static readonly Color RefusedPlaceholder = new(1, 0, 0, 1);

@@ -69,6 +69,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private bool _leaving;
     // Players already told gone: one who left inactive is reported again when its place expires.
     private readonly HashSet<int> _gone = [];
+    // Players whose connection is lost: the room keeps their seats for a while and the table goes on without them.
+    private readonly HashSet<int> _silent = [];
 
     public GamePlayView? View => m_View;
 
@@ -258,9 +260,18 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     public void OnPlayerLeftRoom(Player otherPlayer)
     {
         ArgumentNullException.ThrowIfNull(otherPlayer);
-        if (TableState.Current is null || _leaving || !_gone.Add(otherPlayer.ActorNumber))
+        if (TableState.Current is null || _leaving || _gone.Contains(otherPlayer.ActorNumber))
             return;
-        var message = TableLeaving.LeftMessage(RoundFigures.NameOf(otherPlayer.NickName, otherPlayer.ActorNumber));
+        var name = RoundFigures.NameOf(otherPlayer.NickName, otherPlayer.ActorNumber);
+        if (otherPlayer.IsInactive)
+        {
+            // Its seat waits for it; what it staked before betting closed stands.
+            if (_silent.Add(otherPlayer.ActorNumber))
+                NotificationController.Notify(TableLeaving.NotRespondingMessage(name), false, 4);
+            return;
+        }
+        _gone.Add(otherPlayer.ActorNumber);
+        var message = _silent.Remove(otherPlayer.ActorNumber) ? TableLeaving.StoppedRespondingMessage(name) : TableLeaving.LeftMessage(name);
         if (Client.PlayerList.Count(p => !p.IsInactive) >= 2)
         {
             Log.Info("A player left; the table goes on with the others.");
@@ -270,6 +281,14 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             return;
         }
         StartCoroutine(LeaveAlone(message));
+    }
+
+    /// <summary>A player whose connection was lost took its seat back: it is no longer shown as not responding.</summary>
+    public void OnPlayerEnteredRoom(Player newPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(newPlayer);
+        if (_silent.Remove(newPlayer.ActorNumber))
+            NotificationController.Notify(TableLeaving.BackMessage(RoundFigures.NameOf(newPlayer.NickName, newPlayer.ActorNumber)), true, 4);
     }
 
     // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,

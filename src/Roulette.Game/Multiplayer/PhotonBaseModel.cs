@@ -7,6 +7,12 @@ namespace Vendrix;
 /// <summary>Builds the room options and the room's custom properties of the rooms this game creates.</summary>
 public class PhotonBaseModel : Component
 {
+    /// <summary>
+    /// How long every room this game makes keeps the seat of a player whose connection was lost, so a short network
+    /// outage or a frozen process does not cost it its table.
+    /// </summary>
+    public const int PlayerTtlMs = 60_000;
+
     private RoomOptions? _roomOptions;
 
     /// <summary>
@@ -22,7 +28,7 @@ public class PhotonBaseModel : Component
     public RoomOptions GetRoomOptionsRandom(RoomType roomType, RegionType regionType) => new()
     {
         MaxPlayers = 2,
-        PlayerTtlMs = 1000,
+        PlayerTtlMs = PlayerTtlMs,
         EmptyRoomTtlMs = 0,
         PublishUserId = true,
         CustomRoomProperties = CreationProperties(roomType, regionType),

@@ -19,10 +19,10 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
 
     // The game at a table with the opponent, 25 on 17 in the first betting phase, taken by the room.
-    private static async Task<TableState> StakedAsync(MatchDriver match, int countdownSeconds)
+    private static async Task<TableState> StakedAsync(MatchDriver match, int countdownSeconds, int playerTtlMs = 0)
     {
         TableSettings.CountdownSeconds = countdownSeconds;
-        await match.RoomWithOpponentAsync();
+        await match.RoomWithOpponentAsync(playerTtlMs);
         await match.AtTableAsync();
         await match.BettingOpenAsync();
         match.Bet(17, 25);
@@ -54,6 +54,51 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         Assert.Equal(5000, state.Balance);
         Assert.Equal(0, state.TotalBet);
         Assert.Empty(state.Results);
+    }
+
+    [Fact]
+    public async Task AnOpponentWhoseConnectionIsLostIsNotRespondingTillItsSeatGoesThenThePlayerGoesHomeWithItsStakesBack()
+    {
+        await using var match = new MatchDriver(fixture);
+        // A short seat wait, so that moving room time past it leaves the round in its betting phase.
+        var state = await StakedAsync(match, 10, playerTtlMs: 2000);
+        var toasts = new List<string>();
+        Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
+
+        match.Opponent.Client.Disconnect();
+        await match.Frames(() => toasts.Contains("opponent is not responding…"), "told the opponent is not responding");
+        await match.Settle();
+        Assert.EndsWith("Table", match.Scene, StringComparison.Ordinal);
+        Assert.Equal(5000 - 25, state.Balance);
+
+        fixture.Server.Time.Advance(TimeSpan.FromMilliseconds(2500));
+        await fixture.Server.SweepAsync(match.RoomName);
+        await match.Frames(() => match.Scene == Constants.HomeScene, "home");
+
+        Assert.Equal("opponent stopped responding", Notice);
+        Assert.Equal(5000, state.Balance);
+        Assert.Equal(0, state.TotalBet);
+    }
+
+    [Fact]
+    public async Task AnOpponentThatTakesItsSeatBackIsNoLongerNotRespondingAndTheTableGoesOn()
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await StakedAsync(match, 10, PhotonBaseModel.PlayerTtlMs);
+        var toasts = new List<string>();
+        Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
+        var opponent = match.Opponent.Client;
+
+        opponent.Disconnect();
+        await match.Frames(() => toasts.Contains("opponent is not responding…"), "told the opponent is not responding");
+        Assert.True(opponent.Connect());
+        await match.Frames(() => opponent.IsConnectedAndReady, "the opponent connected again");
+        Assert.True(opponent.RejoinRoom(match.RoomName));
+        await match.Frames(() => toasts.Contains("opponent is back"), "told the opponent is back");
+
+        await match.Settle();
+        Assert.EndsWith("Table", match.Scene, StringComparison.Ordinal);
+        Assert.Equal((2, 5000 - 25), (MatchDriver.Client.PlayerList.Count, state.Balance));
     }
 
     [Fact]

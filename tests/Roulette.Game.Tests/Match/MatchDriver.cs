@@ -87,19 +87,19 @@ public sealed class MatchDriver : IAsyncDisposable
     public Task<TestPlayer> PlayerAsync(string nickName) => _game.OtherAsync(nickName);
 
     /// <summary>The game connects, sits in its lobby and makes the room through the room-service controller, so it is the master client.</summary>
-    public async Task GameMakesTheRoomAsync(int maxPlayers = 2)
+    public async Task GameMakesTheRoomAsync(int maxPlayers = 2, int playerTtlMs = 0)
     {
         var controller = PhotonBaseController.Instance!;
         controller.ConnectToPhoton(PlayerStatus.PHOTON_LOBBY, false);
         await Frames(() => Client.InLobby, "in the lobby");
-        controller.CreateRoom(RoomName, RoomType.RANDOM, MyData.Region ?? RegionType.EUROPEAN, new RoomOptions { MaxPlayers = maxPlayers, PlayerTtlMs = 0, EmptyRoomTtlMs = 0 });
+        controller.CreateRoom(RoomName, RoomType.RANDOM, MyData.Region ?? RegionType.EUROPEAN, new RoomOptions { MaxPlayers = maxPlayers, PlayerTtlMs = playerTtlMs, EmptyRoomTtlMs = 0 });
         await Frames(() => Client.InRoom, "in the room");
     }
 
-    /// <summary>The game's room with the opponent in it.</summary>
-    public async Task RoomWithOpponentAsync()
+    /// <summary>The game's room with the opponent in it; the seat of a player whose connection is lost waits <paramref name="playerTtlMs"/>.</summary>
+    public async Task RoomWithOpponentAsync(int playerTtlMs = 0)
     {
-        await GameMakesTheRoomAsync();
+        await GameMakesTheRoomAsync(playerTtlMs: playerTtlMs);
         Opponent = await PlayerAsync("opponent");
         Assert.True(Opponent.Client.JoinRoom(RoomName));
         await Frames(() => Opponent.Client.InRoom && Client.PlayerList.Count == 2, "the opponent in the room");

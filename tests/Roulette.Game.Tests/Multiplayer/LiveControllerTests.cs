@@ -12,10 +12,12 @@ namespace Roulette.Game.Tests.Multiplayer;
 [Collection(GameCollection.Name)]
 public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsyncLifetime
 {
+    private readonly RoomServerFixture _fixture;
     private readonly LiveGame _game;
 
     public LiveControllerTests(RoomServerFixture fixture)
     {
+        _fixture = fixture;
         _game = new LiveGame(fixture);
         MyData.gametype = "European-" + Guid.NewGuid().ToString("N")[..6];
         Status = new GameObject("statusListener").AddComponent<ListenerTests.StatusListener>();
@@ -47,6 +49,42 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
     {
         Controller.ConnectToPhoton(PlayerStatus.PHOTON_LOBBY, false);
         await Frames(() => Status.Got.Contains(PlayerStatus.PHOTON_LOBBY));
+    }
+
+    [Fact]
+    public async Task ARoomTheGameMakesKeepsTheSeatOfAPlayerWhoseConnectionIsLostForAMinute()
+    {
+        await InLobbyAsync();
+        Controller.CreateRoom("seat-" + Guid.NewGuid().ToString("N")[..8], RoomType.RANDOM, RegionType.EUROPEAN);
+        await Frames(() => Client.InRoom);
+        var room = Client.CurrentRoom!.Name;
+        var other = await OtherAsync("other");
+        Assert.True(other.Client.JoinRoom(room));
+        await Frames(() => Client.PlayerList.Count == 2);
+        var seat = other.Client.LocalPlayer!.ActorNumber;
+
+        await LoseAndComeBackAsync(other, room, TimeSpan.FromSeconds(59));
+        Assert.True(other.Client.InRoom, string.Join(", ", other.Log));
+        Assert.Equal(seat, other.Client.LocalPlayer!.ActorNumber);
+        await Frames(() => Client.PlayerList.Count == 2);
+
+        await LoseAndComeBackAsync(other, room, TimeSpan.FromSeconds(61));
+        Assert.False(other.Client.InRoom);
+        Assert.Contains(other.Log, line => line.StartsWith("JoinRoomFailed", StringComparison.Ordinal));
+    }
+
+    /// <summary>The player's connection ends without leaving the room; room time moves on; it connects again and asks for its seat.</summary>
+    private async Task LoseAndComeBackAsync(TestPlayer player, string room, TimeSpan away)
+    {
+        player.Client.Disconnect();
+        await Frames(() => Client.PlayerList.Count == 1 && player.Client.State == ClientState.Disconnected);
+        _fixture.Server.Time.Advance(away);
+        await _fixture.Server.SweepAsync(room);
+        player.Log.Clear();
+        Assert.True(player.Client.Connect());
+        await Frames(() => player.Client.IsConnectedAndReady);
+        Assert.True(player.Client.RejoinRoom(room));
+        await Frames(() => player.Client.InRoom || player.Log.Exists(line => line.StartsWith("JoinRoomFailed", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -181,7 +181,7 @@ public sealed class PhotonControllerTests
         Assert.Equal(["rooType", "regionType", "MatchCountdowns"], options.CustomRoomProperties.Keys);
         Assert.Equal(["RANDOM", "EUROPEAN", new[] { 3, 3, 120 }], options.CustomRoomProperties.Values);
         Assert.Equal(new[] { 3, 3, 120 }, random.CustomRoomProperties["MatchCountdowns"]);
-        Assert.Equal((2, 1000, 0, true, "AMERICAN"), (random.MaxPlayers, random.PlayerTtlMs, random.EmptyRoomTtlMs, random.PublishUserId,
+        Assert.Equal((2, 60_000, 0, true, "AMERICAN"), (random.MaxPlayers, random.PlayerTtlMs, random.EmptyRoomTtlMs, random.PublishUserId,
             random.CustomRoomProperties["regionType"]));
         Assert.Null(Model.GetRoomProperties(RoomType.CHALLENGE, RegionType.AMERICAN));
     }

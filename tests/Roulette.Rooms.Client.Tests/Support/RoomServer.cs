@@ -2,22 +2,31 @@ using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
+using Roulette.Realtime.Testing;
+using Roulette.Rooms.Time;
 
 namespace Roulette.Rooms.Client.Tests.Support;
 
-/// <summary>The real room service in this process, on free loopback ports, one Orleans silo; stopped on dispose.</summary>
+/// <summary>
+/// The real room service in this process, on free loopback ports, one Orleans silo; stopped on dispose. Room time
+/// (time-to-live, the match round) is real time plus what a test moves on with <see cref="Time"/>.
+/// </summary>
 public sealed class RoomServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private RoomServer(WebApplication app, Uri address)
+    private RoomServer(WebApplication app, Uri address, ShiftedTime time)
     {
         _app = app;
         Address = address;
+        Time = time;
     }
 
     public Uri Address { get; }
+
+    public ShiftedTime Time { get; }
 
     public static async Task<RoomServer> StartAsync(IDictionary<string, string?>? settings = null)
     {
@@ -35,12 +44,18 @@ public sealed class RoomServer : IAsyncDisposable
         });
         if (settings is not null)
             builder.Configuration.AddInMemoryCollection(settings);
+        var time = new ShiftedTime();
+        builder.Services.AddSingleton(new RoomsClock(time));
         builder.AddRooms();
         var app = builder.Build();
         app.UseRooms();
         await app.StartAsync();
-        return new RoomServer(app, new Uri($"http://127.0.0.1:{port}"));
+        return new RoomServer(app, new Uri($"http://127.0.0.1:{port}"), time);
     }
+
+    /// <summary>Runs the room's time-to-live check now instead of waiting for its timer.</summary>
+    public Task SweepAsync(string roomName) =>
+        _app.Services.GetRequiredService<Orleans.IGrainFactory>().GetGrain<Grains.IRoomGrain>(roomName).Sweep();
 
     /// <summary>A loopback port nobody listens on (for connections that must fail).</summary>
     public static int FreePort()

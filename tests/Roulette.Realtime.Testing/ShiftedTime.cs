@@ -1,4 +1,4 @@
-namespace Roulette.Rooms.Tests.Support;
+namespace Roulette.Realtime.Testing;
 
 /// <summary>Real time plus an offset the test moves forward, so time-to-live runs out without waiting.</summary>
 public sealed class ShiftedTime : TimeProvider
