@@ -155,6 +155,9 @@ public sealed partial class RoomClient
 
     private void RoomLeft()
     {
+        // A client closing after its last leave hears of it when the connection ends.
+        if (_clientClosing)
+            return;
         if (CurrentRoom is null && State != ClientState.Leaving)
             return;
         ClearRoom();

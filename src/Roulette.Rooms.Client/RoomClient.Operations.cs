@@ -48,6 +48,29 @@ public sealed partial class RoomClient
         _link.Close();
     }
 
+    /// <summary>
+    /// Leaves the current room for good, so the others see the player leave rather than drop and wait out its seat,
+    /// and ends the connection; <see cref="IRoomCallbacks.OnLeftRoom"/> and <see cref="IRoomCallbacks.OnDisconnected"/>
+    /// follow as for <see cref="Disconnect"/>.
+    /// </summary>
+    public void LeaveAndDisconnect()
+    {
+        if (State == ClientState.InRoom)
+            _link!.LeaveRoom(becomeInactive: false);
+        Disconnect();
+    }
+
+    /// <summary>
+    /// What the game does as it quits: <see cref="LeaveAndDisconnect"/>, waiting up to <paramref name="wait"/> for the
+    /// service to have taken both; false when the connection had not ended by then.
+    /// </summary>
+    public bool LeaveForExit(TimeSpan wait)
+    {
+        var session = _session;
+        LeaveAndDisconnect();
+        return session is null || session.Ended.Task.Wait(wait);
+    }
+
     /// <summary>Joins a lobby by name (the default lobby for null); false when not connected or in a room.</summary>
     public bool JoinLobby(TypedLobby? lobby = null)
     {

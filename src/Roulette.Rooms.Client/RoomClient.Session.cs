@@ -14,10 +14,17 @@ public sealed partial class RoomClient
     /// <summary>One connection's view of the client: it queues what its wire reports, and nothing once the connection is over.</summary>
     private sealed class Session(RoomClient client) : IRoomLinkEvents
     {
+        /// <summary>Set the moment the wire reports the connection over, without waiting for the main thread.</summary>
+        public TaskCompletionSource Ended { get; } = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
         public void OnOpened(string userId, string nickName, string chatTicket, int serverTimestamp) =>
             client.Post(this, () => client.Opened(userId, nickName, chatTicket, serverTimestamp));
 
-        public void OnClosed(DisconnectCause cause, string message) => client.Post(this, () => client.Closed(cause, message));
+        public void OnClosed(DisconnectCause cause, string message)
+        {
+            client.Post(this, () => client.Closed(cause, message));
+            Ended.TrySetResult();
+        }
 
         public void OnLobbyJoined(string name) => client.Post(this, () => client.LobbyJoined(name));
 

@@ -145,6 +145,31 @@ public sealed class MatchmakingTests(RoomServerFixture fixture)
     }
 
     [Fact]
+    public async Task AGameQuittingGivesItsPlaceUpAtOnceWhereALostConnectionWouldKeepIt()
+    {
+        var room = Unique("room");
+        await using var ann = await TestPlayer.ConnectedAsync(Address, "ann");
+        await using var bob = await TestPlayer.ConnectedAsync(Address, "bob");
+        ann.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2, PlayerTtlMs = 60_000 });
+        await ann.Until(() => ann.Client.InRoom);
+        bob.Client.JoinRoom(room);
+        await ann.Until(() => ann.Client.PlayerList.Count == 2, bob);
+
+        Assert.True(bob.Client.LeaveForExit(TimeSpan.FromSeconds(10)));
+        await ann.Until(() => ann.Log.Contains("PlayerLeft bob"), bob);
+        await bob.Until(() => bob.Log.Contains("Disconnected DisconnectByClient"));
+
+        // Told once that it left the room and was disconnected, with no detour through the master server.
+        Assert.Equal(["LeftRoom", "Disconnected DisconnectByClient"], bob.Log.SkipWhile(l => l != "LeftRoom"));
+        // Not kept inactive: there is no seat to take back.
+        Assert.True(bob.Client.Connect());
+        await bob.Until(() => bob.Client.IsConnectedAndReady);
+        Assert.True(bob.Client.RejoinRoom(room));
+        await bob.Until(() => bob.Log.Exists(l => l.StartsWith("JoinRoomFailed", StringComparison.Ordinal)));
+        Assert.Equal(1, ann.Client.CurrentRoom!.PlayerCount);
+    }
+
+    [Fact]
     public async Task AnInactivePlayerIsGoneAfterItsTimeToLive()
     {
         var room = Unique("room");

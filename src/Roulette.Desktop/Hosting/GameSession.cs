@@ -53,11 +53,18 @@ public sealed class GameSession : IScriptHost
         _results.AfterFrame();
     }
 
-    /// <summary>Writes the report the command line asked for, if any.</summary>
+    /// <summary>Writes the report the command line asked for, if any, and closes the game's connections.</summary>
     public void Finish()
     {
-        if (_options.ReportPath is { } path)
-            WriteReport(path);
+        try
+        {
+            if (_options.ReportPath is { } path)
+                WriteReport(path);
+        }
+        finally
+        {
+            GameApp.Exit();
+        }
     }
 
     public void WriteReport(string path) => ReportWriter.Write(path, TableReader.Read(Game, _results));

@@ -113,6 +113,18 @@ public sealed class GameApp
     /// <summary>Runs one frame.</summary>
     public void Frame() => Host.RunFrame();
 
+    /// <summary>
+    /// The game is closing: it leaves its room for good, so the others are told it left instead of waiting out a
+    /// lost player's seat, and ends its connection (a few seconds at most: a server gone must not hold the exit).
+    /// </summary>
+    public static void Exit()
+    {
+        if (!RoomClient.Instance.LeaveForExit(ExitWait))
+            Log.Warning("The room connection had not ended when the game closed.");
+    }
+
+    private static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
+
     private IEnumerable<string> SceneNames()
     {
         for (var i = 0; i < Host.Scenes.SceneCount; i++)

@@ -516,10 +516,11 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     }
 
     // Told why, then a drop by the client itself, which the room-service controller answers with the home scene.
+    // It leaves the room first, so those still in it are told it left rather than that it stopped responding.
     private static void Leave(string message)
     {
         Log.Info("Leaving the table: " + message);
         SceneController.NotificationGame(message);
-        Client.Disconnect();
+        Client.LeaveAndDisconnect();
     }
 }

@@ -141,14 +141,14 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
     {
         Log.Info("leave room");
         photonModel.playerStatus = PlayerStatus.LEAVE_ROOM;
-        LeaveKeepingPlace();
+        LeaveForGood();
     }
 
     public void LeaveRoomToJoinChallenge(PlayerStatus playerStatus)
     {
         photonModel.playerStatus = playerStatus;
         photonModel.isReconnected = false;
-        CheckSuccess(LeaveKeepingPlace());
+        CheckSuccess(LeaveForGood());
     }
 
     protected void ShowLoading(bool on) => NotificationController.ShowLoading(on, "");
@@ -171,10 +171,11 @@ public abstract class PhotonBaseController : RoomCallbacksComponent
     private string RoomName(string roomName, RoomType type) =>
         type == RoomType.LOBBY && string.IsNullOrEmpty(roomName) ? photonModel.lobbyRoomName : roomName ?? "";
 
+    // A player who leaves gives its seat up: the others are told it left, not that it stopped responding.
     // A client that will not leave is dropped instead, and the leave is reported at once.
-    private bool LeaveKeepingPlace()
+    private bool LeaveForGood()
     {
-        if (RoomClient.Instance.LeaveRoom(becomeInactive: true))
+        if (RoomClient.Instance.LeaveRoom(becomeInactive: false))
             return true;
         RoomClient.Instance.Disconnect();
         CallPhotonListner(PlayerStatus.LEAVE_ROOM);

@@ -23,39 +23,28 @@ public sealed class XvfbDisplay : IDisposable
     public static XvfbDisplay Start(int width, int height)
     {
         var xvfb = WindowFactAttribute.FindTool("Xvfb") ?? throw new InvalidOperationException("Xvfb is not installed (Debian: apt-get install xvfb).");
-        // Numbers well above the usual ones, skipping any that another server holds.
-        for (var number = 90 + Environment.ProcessId % 50; number < 400; number++)
+        // The server picks a free display number itself and writes it to its standard output once it listens:
+        // choosing a number here raced other tests starting a display at the same moment, and two could share one.
+        var start = new ProcessStartInfo(xvfb)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
-                continue;
-            var start = new ProcessStartInfo(xvfb)
-            {
-                UseShellExecute = false,
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-            };
-            foreach (var arg in new[] { $":{number}", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
-                start.ArgumentList.Add(arg);
-            var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-            server.StandardOutput.ReadToEndAsync();
-            var errors = server.StandardError.ReadToEndAsync();
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < s_startLimit && !server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}"))
-                Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
-                return new XvfbDisplay(server, number);
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" })
+            start.ArgumentList.Add(arg);
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        var errors = server.StandardError.ReadToEndAsync();
+        var line = server.StandardOutput.ReadLineAsync();
+        if (!line.Wait(s_startLimit) || !int.TryParse(line.Result, out var number))
+        {
             if (!server.HasExited)
-            {
                 server.Kill();
-                throw new TimeoutException($"Xvfb :{number} did not come up within {s_startLimit.TotalSeconds} s.");
-            }
-            // Another server took the number meanwhile; try the next.
             server.WaitForExit();
-            if (clock.Elapsed >= s_startLimit)
-                throw new InvalidOperationException($"Xvfb :{number} stopped: {errors.GetAwaiter().GetResult()}");
-            server.Dispose();
+            throw new InvalidOperationException($"Xvfb did not come up within {s_startLimit.TotalSeconds} s: {errors.GetAwaiter().GetResult()}");
         }
-        throw new InvalidOperationException("No free X display number between 90 and 400.");
+        server.StandardOutput.ReadToEndAsync();
+        return new XvfbDisplay(server, number);
     }
 
     public void Dispose()

@@ -11,7 +11,8 @@ namespace Roulette.Game.Tests.Multiplayer;
 /// </summary>
 public sealed class LiveGame : IAsyncDisposable
 {
-    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(30);
+    // A guard against a wait that never ends, not a speed goal: a whole round on a busy machine can take half a minute.
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(90);
 
     private readonly RoomServerFixture _fixture;
     private readonly List<TestPlayer> _others = [];

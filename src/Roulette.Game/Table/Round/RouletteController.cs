@@ -196,7 +196,8 @@ public sealed class RouletteController : UIGamePanelComponent, IAudioControls
         {
             Log.Info("Other Players are leaving the room");
         }
-        client.LeaveRoom(true);
+        // Left for good: the others are told this player left, not that it stopped responding.
+        client.LeaveRoom(becomeInactive: false);
         SceneController.LoadSceneAsync(Constants.HomeScene);
     }
 
