@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Roulette.Desktop.Rendering;
 
 namespace Roulette.Desktop.Drawing;
 
@@ -66,9 +66,7 @@ public sealed class SpriteAtlas : IDisposable
             // Below a pixel per cell the cell's levels would mix with its neighbours'; those sizes are never drawn.
             if (w == 1 || h == 1 || cellSize >> (i + 1) < 1)
                 break;
-            level = Halve(level, w, h);
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
+            (level, w, h) = TextureFactory.HalveSize(level, w, h);
             x /= 2;
             y /= 2;
         }
@@ -87,28 +85,5 @@ public sealed class SpriteAtlas : IDisposable
         _free[size].Push(new Point(parent.X, parent.Y + size));
         _free[size].Push(new Point(parent.X + size, parent.Y));
         return parent;
-    }
-
-    /// <summary>The next mipmap level: each pixel the average of four.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static Color[] Halve(Color[] pixels, int width, int height)
-    {
-        var w = Math.Max(1, width / 2);
-        var h = Math.Max(1, height / 2);
-        var result = new Color[w * h];
-        for (var y = 0; y < h; y++)
-        {
-            var row0 = Math.Min(y * 2, height - 1) * width;
-            var row1 = Math.Min(y * 2 + 1, height - 1) * width;
-            for (var x = 0; x < w; x++)
-            {
-                int x0 = Math.Min(x * 2, width - 1), x1 = Math.Min(x * 2 + 1, width - 1);
-                Color a = pixels[row0 + x0], b = pixels[row0 + x1], c = pixels[row1 + x0], d = pixels[row1 + x1];
-                result[y * w + x] = new Color(
-                    (a.R + b.R + c.R + d.R + 2) / 4, (a.G + b.G + c.G + d.G + 2) / 4,
-                    (a.B + b.B + c.B + d.B + 2) / 4, (a.A + b.A + c.A + d.A + 2) / 4);
-            }
-        }
-        return result;
     }
 }

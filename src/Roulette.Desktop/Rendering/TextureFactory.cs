@@ -219,8 +219,9 @@ public static class TextureFactory
         });
     }
 
+    /// <summary>The next mipmap level of an image: each pixel the rounded average of four.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static (Color[] Pixels, int Width, int Height) HalveSize(Color[] pixels, int width, int height)
+    internal static (Color[] Pixels, int Width, int Height) HalveSize(Color[] pixels, int width, int height)
     {
         var w = Math.Max(1, width / 2);
         var h = Math.Max(1, height / 2);
