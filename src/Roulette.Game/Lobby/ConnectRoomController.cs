@@ -19,17 +19,14 @@ public sealed class ConnectRoomController : PhotonListener<PlayerStatus>
     protected override void Init()
     {
         base.Init();
-        m_View = Prefab as ConnectRoomView;
+        m_View = ViewBeside<ConnectRoomView>();
     }
 
     protected override void Awake()
     {
         base.Awake();
         if (m_View is null)
-        {
-            Log.Error($"{nameof(ConnectRoomController)} on '{GameObject.Name}' has no {nameof(ConnectRoomView)} beside it.");
             return;
-        }
         m_View.createBtn?.OnClick.AddListener(OnCreateButtonClicked);
         m_View.playBtn?.OnClick.AddListener(OnClick_RandomJoin);
         SetShown(m_View.playBtn?.GameObject, false);

@@ -33,7 +33,7 @@ public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
     protected override void Init()
     {
         base.Init();
-        m_LobbyView = Prefab as LobbyRoomView;
+        m_LobbyView = ViewBeside<LobbyRoomView>();
     }
 
     protected override void Awake()
@@ -41,10 +41,7 @@ public class LobbyRoomController : PhotonListener<PlayerStatus>, IChatPlayerRows
         base.Awake();
         roomName = "";
         if (m_LobbyView is null)
-        {
-            Log.Error($"{nameof(LobbyRoomController)} on '{GameObject.Name}' has no {nameof(LobbyRoomView)} beside it.");
             return;
-        }
         if (playerLobbyViews.Count == 0)
             MakeRows();
         m_LobbyView.leaveButton?.OnClick.AddListener(ExitLobby);

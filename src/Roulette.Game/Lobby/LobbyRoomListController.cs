@@ -34,7 +34,7 @@ public sealed class LobbyRoomListController : PhotonListener<List<RoomInfo>>
     protected override void Init()
     {
         base.Init();
-        m_View = Prefab as LobbyRoomListView;
+        m_View = ViewBeside<LobbyRoomListView>();
     }
 
     protected override void Awake()
@@ -42,8 +42,6 @@ public sealed class LobbyRoomListController : PhotonListener<List<RoomInfo>>
         base.Awake();
         m_lobbyRooms = new Dictionary<string, LobbyRoomInfoController>(StringComparer.Ordinal);
         allRoom = [];
-        if (m_View is null)
-            Log.Error($"{nameof(LobbyRoomListController)} on '{GameObject.Name}' has no {nameof(LobbyRoomListView)} beside it.");
     }
 
     protected override void OnEnable()

@@ -1,4 +1,3 @@
-using Roulette.Engine;
 using Roulette.Game.Accounts.Api;
 using Roulette.Game.Shell;
 
@@ -21,14 +20,7 @@ public sealed class ForgotPasswordController : BaseAuthicationController
     protected override void Init()
     {
         base.Init();
-        m_View = Prefab as ForgotPasswordView;
-    }
-
-    protected override void Awake()
-    {
-        base.Awake();
-        if (m_View is null)
-            Log.Error($"{nameof(ForgotPasswordController)} on '{GameObject.Name}' has no {nameof(ForgotPasswordView)} beside it.");
+        m_View = ViewBeside<ForgotPasswordView>();
     }
 
     protected override void OnEnable()

@@ -15,17 +15,14 @@ public sealed class LoginController : BaseAuthicationController
     protected override void Init()
     {
         base.Init();
-        m_View = Prefab as LoginView;
+        m_View = ViewBeside<LoginView>();
     }
 
     protected override void Awake()
     {
         base.Awake();
         if (m_View is null)
-        {
-            Log.Error($"{nameof(LoginController)} on '{GameObject.Name}' has no {nameof(LoginView)} beside it.");
             return;
-        }
         m_View.loginBtn?.OnClick.AddListener(OnLogin);
         m_View.createAccountBtn?.OnClick.AddListener(OnClickOnCreateAnAccount);
         m_View.eyeBtn?.OnClick.AddListener(ChangeInputFeild);

@@ -17,17 +17,14 @@ public sealed class OTPVerificationController : Behaviour<View>
     protected override void Init()
     {
         base.Init();
-        m_View = Prefab as OTPVerificationView;
+        m_View = ViewBeside<OTPVerificationView>();
     }
 
     protected override void Awake()
     {
         base.Awake();
         if (m_View is null)
-        {
-            Log.Error($"{nameof(OTPVerificationController)} on '{GameObject.Name}' has no {nameof(OTPVerificationView)} beside it.");
             return;
-        }
         m_View.otpVerificationBtn?.OnClick.AddListener(VerifyOTP);
     }
 

@@ -16,17 +16,14 @@ public sealed class SignupController : BaseAuthicationController
     protected override void Init()
     {
         base.Init();
-        m_View = Prefab as SignView;
+        m_View = ViewBeside<SignView>();
     }
 
     protected override void Awake()
     {
         base.Awake();
         if (m_View is null)
-        {
-            Log.Error($"{nameof(SignupController)} on '{GameObject.Name}' has no {nameof(SignView)} beside it.");
             return;
-        }
         m_View.OnCreateAccounte?.OnClick.AddListener(ClickOnCreateBtn);
         m_View.HaveAccounte?.OnClick.AddListener(HaveAccount);
         m_View.eyeBtn?.OnClick.AddListener(ChangeInputFeild);

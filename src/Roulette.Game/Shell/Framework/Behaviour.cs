@@ -23,4 +23,13 @@ public abstract class Behaviour<T1> : Component where T1 : class
     }
 
     protected virtual void Init() { }
+
+    /// <summary>The view beside this controller as the kind a screen expects; a missing one is logged, and null.</summary>
+    protected TView? ViewBeside<TView>() where TView : class, T1
+    {
+        if (Prefab is TView view)
+            return view;
+        Log.Error($"{GetType().Name} on '{GameObject.Name}' has no {typeof(TView).Name} beside it.");
+        return null;
+    }
 }
