@@ -40,10 +40,19 @@ public sealed class ChipStack : Component
             return;
         this.value = value;
         chips = [];
+        StackChips(Transform, value, chips);
+    }
+
+    /// <summary>
+    /// Adds to <paramref name="chips"/> the chip objects that make up <paramref name="value"/>, stacked on
+    /// <paramref name="parent"/> largest first (those that fit stay there when the value cannot be made whole).
+    /// </summary>
+    internal static void StackChips(Transform parent, float value, List<GameObject> chips)
+    {
         foreach (var index in Denominations(value))
         {
             var chip = ChipManager.InstantiateChip(index);
-            chip.Transform.SetParent(Transform, false);
+            chip.Transform.SetParent(parent, false);
             chip.Transform.LocalPosition = new Vector3(0, 0.01f * (chips.Count + 1), 0);
             chips.Add(chip);
         }

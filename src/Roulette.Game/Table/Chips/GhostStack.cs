@@ -38,17 +38,11 @@ public sealed class GhostStack : Component
         this.value = value;
         chips = [];
         // Another game may stake what whole chips cannot make; the chips show the whole part.
-        foreach (var index in ChipStack.Denominations(MathF.Floor(value)))
+        ChipStack.StackChips(Transform, MathF.Floor(value), chips);
+        foreach (var renderer in chips.SelectMany(chip => chip.GetComponentsInChildren<MeshRenderer>(true)))
         {
-            var chip = ChipManager.InstantiateChip(index);
-            chip.Transform.SetParent(Transform, false);
-            chip.Transform.LocalPosition = new Vector3(0, 0.01f * (chips.Count + 1), 0);
-            foreach (var renderer in chip.GetComponentsInChildren<MeshRenderer>(true))
-            {
-                renderer.Color = ghostColor;
-                renderer.Transparent = true;
-            }
-            chips.Add(chip);
+            renderer.Color = ghostColor;
+            renderer.Transparent = true;
         }
     }
 
