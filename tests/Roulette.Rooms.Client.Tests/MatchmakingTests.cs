@@ -10,6 +10,15 @@ public sealed class MatchmakingTests(RoomServerFixture fixture)
 
     private static string Unique(string name) => name + "-" + Guid.NewGuid().ToString("N")[..8];
 
+    /// <summary>Ann makes a two-seat room keeping a lost player's place for the time given, and Bob joins it.</summary>
+    private static async Task MeetAsync(TestPlayer ann, TestPlayer bob, string room, int playerTtlMs)
+    {
+        ann.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2, PlayerTtlMs = playerTtlMs });
+        await ann.Until(() => ann.Client.InRoom);
+        bob.Client.JoinRoom(room);
+        await ann.Until(() => ann.Client.PlayerList.Count == 2, bob);
+    }
+
     [Fact]
     public async Task ALobbyListsItsRoomsAndTheirEnd()
     {
@@ -129,10 +138,7 @@ public sealed class MatchmakingTests(RoomServerFixture fixture)
         var room = Unique("room");
         await using var ann = await TestPlayer.ConnectedAsync(Address, "ann");
         await using var bob = await TestPlayer.ConnectedAsync(Address, "bob");
-        ann.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2, PlayerTtlMs = 60_000 });
-        await ann.Until(() => ann.Client.InRoom);
-        bob.Client.JoinRoom(room);
-        await ann.Until(() => ann.Client.PlayerList.Count == 2, bob);
+        await MeetAsync(ann, bob, room, playerTtlMs: 60_000);
 
         bob.Client.LeaveRoom(becomeInactive: true);
         await ann.Until(() => ann.Log.Contains("PlayerLeft bob"), bob);
@@ -150,10 +156,7 @@ public sealed class MatchmakingTests(RoomServerFixture fixture)
         var room = Unique("room");
         await using var ann = await TestPlayer.ConnectedAsync(Address, "ann");
         await using var bob = await TestPlayer.ConnectedAsync(Address, "bob");
-        ann.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2, PlayerTtlMs = 60_000 });
-        await ann.Until(() => ann.Client.InRoom);
-        bob.Client.JoinRoom(room);
-        await ann.Until(() => ann.Client.PlayerList.Count == 2, bob);
+        await MeetAsync(ann, bob, room, playerTtlMs: 60_000);
 
         Assert.True(bob.Client.LeaveForExit(TimeSpan.FromSeconds(10)));
         await ann.Until(() => ann.Log.Contains("PlayerLeft bob"), bob);
@@ -175,10 +178,7 @@ public sealed class MatchmakingTests(RoomServerFixture fixture)
         var room = Unique("room");
         await using var ann = await TestPlayer.ConnectedAsync(Address, "ann");
         await using var bob = await TestPlayer.ConnectedAsync(Address, "bob");
-        ann.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2, PlayerTtlMs = 200 });
-        await ann.Until(() => ann.Client.InRoom);
-        bob.Client.JoinRoom(room);
-        await ann.Until(() => ann.Client.PlayerList.Count == 2, bob);
+        await MeetAsync(ann, bob, room, playerTtlMs: 200);
 
         bob.Client.LeaveRoom(becomeInactive: true);
         await ann.Until(() => ann.Log.Count(l => l == "PlayerLeft bob") == 2, bob);
