@@ -60,7 +60,8 @@ public sealed class LiveControllerTests : IClassFixture<RoomServerFixture>, IAsy
         var room = Client.CurrentRoom!.Name;
         var other = await OtherAsync("other");
         Assert.True(other.Client.JoinRoom(room));
-        await Frames(() => Client.PlayerList.Count == 2);
+        // Both sides: the host may hear of the join before the joiner's own client has delivered it.
+        await Frames(() => Client.PlayerList.Count == 2 && other.Client.InRoom);
         var seat = other.Client.LocalPlayer!.ActorNumber;
 
         await LoseAndComeBackAsync(other, room, TimeSpan.FromSeconds(59));
