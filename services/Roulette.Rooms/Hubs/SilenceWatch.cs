@@ -44,7 +44,7 @@ internal sealed partial class SilenceWatch(
     }
 
     /// <summary>One look at every member of this node.</summary>
-    internal async Task CheckAsync()
+    private async Task CheckAsync()
     {
         var now = clock.Now;
         foreach (var session in sessions.Local)
