@@ -74,6 +74,8 @@ public static class RoomsHosting
         // The grains push to players through this interface, never through the hub's types.
         services.AddSingleton<IRoomMemberDelivery>(provider => provider.GetRequiredService<SessionRegistry>());
         services.AddSingleton<RoomsActivity>();
+        services.AddSingleton<SilenceWatch>();
+        services.AddHostedService(provider => provider.GetRequiredService<SilenceWatch>());
         services.AddHostedService(provider => new ShutdownNotice<Session>(
             provider.GetRequiredService<SessionRegistry>(),
             RoomCallbacks.Disconnecting,
@@ -91,11 +93,15 @@ public static class RoomsHosting
         return builder;
     }
 
-    /// <summary>Maps the hub at <see cref="RoomHubMethods.Path"/>, only on the rooms' own ports when they are fixed.</summary>
+    /// <summary>
+    /// Maps the hub at <see cref="RoomHubMethods.Path"/>, only on the rooms' own ports when they are fixed; every
+    /// connection notes on the room clock when it was last heard, for the silence watch.
+    /// </summary>
     public static WebApplication UseRooms(this WebApplication app)
     {
         var settings = app.Configuration.GetSection(RoomsOptions.Section).Get<RoomsOptions>() ?? new RoomsOptions();
-        app.MapHub<RoomsHub>(RoomHubMethods.Path).RequirePorts(Ports(settings.Urls));
+        var clock = app.Services.GetRequiredService<RoomsClock>();
+        app.MapHeardHub<RoomsHub>(RoomHubMethods.Path, () => clock.Now).RequirePorts(Ports(settings.Urls));
         return app;
     }
 

@@ -47,6 +47,9 @@ public interface IRoomCallbacks
 
     void OnPlayerLeftRoom(Player otherPlayer) { }
 
+    /// <summary>Another player went silent while still connected, or is heard again: see <see cref="Player.IsSilent"/>.</summary>
+    void OnPlayerSilenceChanged(Player otherPlayer) { }
+
     void OnMasterClientSwitched(Player newMasterClient) { }
 
     void OnRoomPropertiesUpdate(PropertyTable propertiesThatChanged) { }

@@ -30,6 +30,9 @@ internal interface IRoomLinkEvents
 
     void OnPlayerLeft(int actorNumber, bool becameInactive);
 
+    /// <summary>The service has heard nothing from a member still connected for a while, or hears it again.</summary>
+    void OnPlayerSilence(int actorNumber, bool isSilent);
+
     void OnMasterChanged(int actorNumber);
 
     void OnRoomProperties(PropertyTable changed);

@@ -185,6 +185,7 @@ public sealed partial class RoomClient
         {
             // A player coming back within its time-to-live keeps its number and record.
             known.IsInactive = false;
+            known.IsSilent = false;
             known.NickName = snapshot.NickName;
             if (!room.Players.Contains(known))
                 InsertInJoinOrder(room, known);
@@ -209,9 +210,18 @@ public sealed partial class RoomClient
             return;
         room.Players.Remove(player);
         player.IsInactive = becameInactive;
+        player.IsSilent = false;
         if (!becameInactive)
             _players.Remove(actorNumber);
         Each(t => t.OnPlayerLeftRoom(player));
+    }
+
+    private void PlayerSilenceChanged(int actorNumber, bool isSilent)
+    {
+        if (CurrentRoom is not { } room || !_players.TryGetValue(actorNumber, out var player) || !room.Players.Contains(player) || player.IsSilent == isSilent)
+            return;
+        player.IsSilent = isSilent;
+        Each(t => t.OnPlayerSilenceChanged(player));
     }
 
     private void MasterChanged(int actorNumber)

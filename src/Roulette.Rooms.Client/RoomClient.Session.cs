@@ -51,6 +51,8 @@ public sealed partial class RoomClient
 
         public void OnPlayerLeft(int actorNumber, bool becameInactive) => client.Post(this, () => client.PlayerLeft(actorNumber, becameInactive));
 
+        public void OnPlayerSilence(int actorNumber, bool isSilent) => client.Post(this, () => client.PlayerSilenceChanged(actorNumber, isSilent));
+
         public void OnMasterChanged(int actorNumber) => client.Post(this, () => client.MasterChanged(actorNumber));
 
         public void OnRoomProperties(PropertyTable changed) => client.Post(this, () => client.RoomPropertiesChanged(changed));

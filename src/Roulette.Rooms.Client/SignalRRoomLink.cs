@@ -130,6 +130,7 @@ internal sealed class SignalRRoomLink : IRoomLink
         link.On<RoomLostEvent>(RoomCallbacks.RoomLost, _ => _events.OnRoomLost());
         link.On<PlayerEnteredEvent>(RoomCallbacks.PlayerEntered, e => _events.OnPlayerEntered(Snapshot(e.Player)));
         link.On<PlayerLeftEvent>(RoomCallbacks.PlayerLeft, e => _events.OnPlayerLeft(e.ActorNumber, e.BecameInactive));
+        link.On<PlayerSilenceChangedEvent>(RoomCallbacks.PlayerSilenceChanged, e => _events.OnPlayerSilence(e.ActorNumber, e.IsSilent));
         link.On<RoomPropertiesChangedEvent>(RoomCallbacks.RoomPropertiesChanged, e => _events.OnRoomProperties(Table(e.Changed)));
         link.On<RoomFlagsChangedEvent>(RoomCallbacks.RoomFlagsChanged, e => _events.OnRoomFlags(e.IsOpen, e.IsVisible));
         link.On<PlayerPropertiesChangedEvent>(RoomCallbacks.PlayerPropertiesChanged, e =>

@@ -41,17 +41,18 @@ public abstract class HubTestClient : IAsyncDisposable
     /// <summary>Ends with the connection (null when it closed cleanly).</summary>
     public Task<Exception?> Closed => _closed.Task;
 
-    /// <summary>The next callback of this name, in arrival order.</summary>
-    public async Task<T> Next<T>(string callback)
+    /// <summary>The next callback of this name, in arrival order, within 10 s (or <paramref name="patience"/>).</summary>
+    public async Task<T> Next<T>(string callback, TimeSpan? patience = null)
     {
-        using var timeout = new CancellationTokenSource(Patience);
+        var wait = patience ?? Patience;
+        using var timeout = new CancellationTokenSource(wait);
         try
         {
             return (T)await Queue(callback).Reader.ReadAsync(timeout.Token);
         }
         catch (OperationCanceledException)
         {
-            throw new TimeoutException($"No {callback} within {Patience.TotalSeconds} s.");
+            throw new TimeoutException($"No {callback} within {wait.TotalSeconds} s.");
         }
     }
 

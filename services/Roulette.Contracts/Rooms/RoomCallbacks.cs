@@ -15,6 +15,7 @@ public static class RoomCallbacks
     public const string RoomLost = nameof(RoomLost);
     public const string PlayerEntered = nameof(PlayerEntered);
     public const string PlayerLeft = nameof(PlayerLeft);
+    public const string PlayerSilenceChanged = nameof(PlayerSilenceChanged);
     public const string RoomPropertiesChanged = nameof(RoomPropertiesChanged);
     public const string RoomFlagsChanged = nameof(RoomFlagsChanged);
     public const string PlayerPropertiesChanged = nameof(PlayerPropertiesChanged);

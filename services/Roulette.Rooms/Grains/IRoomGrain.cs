@@ -32,6 +32,11 @@ public interface IRoomGrain : IGrainWithStringKey
     /// <summary>The hub awaits it before it takes the connection's next call, so it keeps its place among the events.</summary>
     Task Rpc(string connectionId, int viewId, string method, object?[]? arguments, byte target);
     Task<int> LoadScene(string connectionId, string sceneName);
+    /// <summary>
+    /// The member's connection has been silent for the silence timeout, or is heard again: the others are told
+    /// when that changes what they were told last. The hub's watch calls it only on a change it sees.
+    /// </summary>
+    Task SetSilent(string connectionId, bool silent);
     /// <summary>What the room keeps for late joiners, by its own accounting.</summary>
     Task<BacklogUsage> Backlog();
     /// <summary>The room's silo and life; an empty incarnation when no room lives in this grain.</summary>

@@ -70,6 +70,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
             return;
         delivery.Send(connectionId, RoomCallbacks.LeftRoom, new RoomLeftEvent { RoomName = Name });
         member.ConnectionId = null;
+        member.IsSilent = false;
         var staysInactive = becomeInactive && _settings.PlayerTtlMs != 0;
         if (staysInactive)
             member.InactiveUntil = _settings.PlayerTtlMs < 0 ? null : clock.Now.AddMilliseconds(_settings.PlayerTtlMs);
@@ -231,6 +232,16 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         return Answer(0);
     }
 
+    public Task SetSilent(string connectionId, bool silent)
+    {
+        if (FindActive(connectionId) is { } member && member.IsSilent != silent)
+        {
+            member.IsSilent = silent;
+            SendToActive(RoomCallbacks.PlayerSilenceChanged, new PlayerSilenceChangedEvent { ActorNumber = member.ActorNumber, IsSilent = silent }, except: member);
+        }
+        return Task.CompletedTask;
+    }
+
     public async Task Sweep()
     {
         if (!_exists)
@@ -310,6 +321,7 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         _emptySince = null;
         // A connection counts its event calls from its own start; a place taken again starts with it.
         member.LastEventBatch = 0;
+        member.IsSilent = false;
         if (_master == 0)
             _master = member.ActorNumber;
         delivery.Send(member.ConnectionId, RoomCallbacks.JoinedRoom, new RoomJoinedEvent { Room = Snapshot(member), LocalActorNumber = member.ActorNumber, Created = created });

@@ -11,6 +11,8 @@ internal sealed class RoomMember(int actorNumber, string nickName, string userId
     /// <summary>When an inactive place ends; null while active, or when it is kept while the room lives.</summary>
     public DateTimeOffset? InactiveUntil { get; set; }
     public bool IsActive => ConnectionId is not null;
+    /// <summary>Its connection has been silent, as the others were told; a place taken again starts heard.</summary>
+    public bool IsSilent { get; set; }
     /// <summary>The last of its connection's event calls the room took (see <see cref="IRoomGrain.RaiseEvents"/>).</summary>
     public long LastEventBatch { get; set; }
 }

@@ -30,6 +30,15 @@ internal sealed class Session(HubCallerContext context, IClientProxy client, Roo
     private Grains.IRoomGrain? _roomGrain;
 
     public string NickName { get; set; } = "";
+
+    /// <summary>When the client last sent anything; null for a connection not mapped through the watched hub.</summary>
+    public LastHeard? Heard { get; } = context.Features.Get<LastHeard>();
+
+    /// <summary>Whether the silence watch last told the room this connection is silent; only the watch touches it.</summary>
+    public bool ToldSilent { get; set; }
+
+    /// <summary>The silence watch has dropped the connection, which is going; only the watch touches it.</summary>
+    public bool Dropped { get; set; }
     public string? LobbyName { get; set; }
     public string? RoomName { get; set; }
     /// <summary>The silo and life of the room named by <see cref="RoomName"/>, to tell when it is lost with its node.</summary>

@@ -14,6 +14,11 @@ public sealed class RoomsOptions
     /// <summary>Silence after which the server drops a client: twice the SignalR client's default keep-alive (15 s).</summary>
     public TimeSpan ClientTimeout { get; set; } = TimeSpan.FromSeconds(30);
     public TimeSpan KeepAliveInterval { get; set; } = TimeSpan.FromSeconds(5);
+    /// <summary>
+    /// Silence, on the room clock, after which a member still connected is shown to its room as not responding
+    /// (<c>PlayerSilenceChanged</c>); the game's clients send something every few seconds.
+    /// </summary>
+    public TimeSpan SilenceTimeout { get; set; } = TimeSpan.FromSeconds(10);
     /// <summary>How long the chat ticket given at connect stays good: longer than any sitting, as a ticket is not renewed.</summary>
     public TimeSpan ChatTicketLifetime { get; set; } = TimeSpan.FromHours(12);
     public RoomsLimits Limits { get; set; } = new();

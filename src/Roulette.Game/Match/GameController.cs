@@ -69,7 +69,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private bool _leaving;
     // Players already told gone: one who left inactive is reported again when its place expires.
     private readonly HashSet<int> _gone = [];
-    // Players whose connection is lost: the room keeps their seats for a while and the table goes on without them.
+    // Players shown as not responding: silent, or whose connection is lost while the room keeps their seats for a
+    // while; the table goes on without them.
     private readonly HashSet<int> _silent = [];
 
     public GamePlayView? View => m_View;
@@ -281,6 +282,21 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             return;
         }
         StartCoroutine(LeaveAlone(message));
+    }
+
+    /// <summary>
+    /// The room service has heard nothing from another player for a while, or hears it again. Silent, it is shown as
+    /// not responding, once, whether its connection then ends too or not; the round goes on at the room's countdowns
+    /// without it, with what it staked before betting closed.
+    /// </summary>
+    public void OnPlayerSilenceChanged(Player otherPlayer)
+    {
+        ArgumentNullException.ThrowIfNull(otherPlayer);
+        if (TableState.Current is null || _leaving || _gone.Contains(otherPlayer.ActorNumber))
+            return;
+        var name = RoundFigures.NameOf(otherPlayer.NickName, otherPlayer.ActorNumber);
+        if (otherPlayer.IsSilent ? _silent.Add(otherPlayer.ActorNumber) : _silent.Remove(otherPlayer.ActorNumber))
+            NotificationController.Notify(otherPlayer.IsSilent ? TableLeaving.NotRespondingMessage(name) : TableLeaving.BackMessage(name), !otherPlayer.IsSilent, 4);
     }
 
     /// <summary>A player whose connection was lost took its seat back: it is no longer shown as not responding.</summary>

@@ -17,10 +17,10 @@ public static class TableLeaving
     /// <summary>What the players still at the table are told when one leaves it.</summary>
     public static string LeftMessage(string name) => name + " left the table";
 
-    /// <summary>What the others are told while a player's connection is lost and its seat waits for it.</summary>
+    /// <summary>What the others are told while a player is silent, or its connection is lost and its seat waits for it.</summary>
     public static string NotRespondingMessage(string name) => name + " is not responding…";
 
-    /// <summary>What the others are told when that player took its seat back.</summary>
+    /// <summary>What the others are told when that player is heard again or took its seat back.</summary>
     public static string BackMessage(string name) => name + " is back";
 
     /// <summary>What the others are told when the seat stopped waiting for that player.</summary>

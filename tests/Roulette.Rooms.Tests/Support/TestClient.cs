@@ -19,6 +19,7 @@ public sealed class TestClient : HubTestClient
         [RoomCallbacks.LeftRoom] = typeof(RoomLeftEvent),
         [RoomCallbacks.PlayerEntered] = typeof(PlayerEnteredEvent),
         [RoomCallbacks.PlayerLeft] = typeof(PlayerLeftEvent),
+        [RoomCallbacks.PlayerSilenceChanged] = typeof(PlayerSilenceChangedEvent),
         [RoomCallbacks.RoomPropertiesChanged] = typeof(RoomPropertiesChangedEvent),
         [RoomCallbacks.RoomFlagsChanged] = typeof(RoomFlagsChangedEvent),
         [RoomCallbacks.PlayerPropertiesChanged] = typeof(PlayerPropertiesChangedEvent),
