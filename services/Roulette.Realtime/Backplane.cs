@@ -12,7 +12,7 @@ public static class Backplane
     /// <summary>
     /// Turns the backplane on for every hub of the host when <paramref name="redis"/> (a StackExchange.Redis
     /// connection string) is given; answers whether it did. The channels carry <paramref name="clusterId"/>,
-    /// so two clusters may share one Redis.
+    /// so two clusters may share one Redis. A <see cref="BackplaneLink"/> to the same Redis is registered too.
     /// </summary>
     public static bool Add(ISignalRServerBuilder signalR, string? redis, string clusterId)
     {
@@ -27,11 +27,10 @@ public static class Backplane
         {
             throw new ArgumentException($"{RedisKey} is not a Redis connection string: {e.Message}", e);
         }
-        signalR.AddStackExchangeRedis(redis, o =>
-        {
-            o.Configuration = options;
-            o.Configuration.ChannelPrefix = RedisChannel.Literal("roulette-" + clusterId);
-        });
+        options.ChannelPrefix = RedisChannel.Literal("roulette-" + clusterId);
+        var own = options.Clone();
+        signalR.AddStackExchangeRedis(redis, o => o.Configuration = options);
+        signalR.Services.AddSingleton(_ => new BackplaneLink(own));
         return true;
     }
 }

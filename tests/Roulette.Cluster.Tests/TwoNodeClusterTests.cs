@@ -61,6 +61,32 @@ public sealed class TwoNodeClusterTests(ClusterFixture cluster) : IClassFixture<
     }
 
     [ClusterFact]
+    public async Task APlayerJoiningOnTheOtherNodeGetsTheCachedEventsAndThenTheNewOnesInOneOrder()
+    {
+        var (nodeA, nodeB) = await cluster.StartTwoNodesAsync();
+        await using var a = nodeA;
+        await using var b = nodeB;
+        await using var alice = await TestPlayer.ConnectedAsync(a.RoomsAddress, "Alice");
+        await using var bob = await TestPlayer.ConnectedAsync(b.RoomsAddress, "Bob");
+        var room = "table-" + Guid.NewGuid().ToString("N")[..8];
+        Assert.True(alice.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2 }));
+        await alice.Until(() => alice.Client.InRoom);
+
+        // Whichever of these the room has before Bob's join reaches it come to him as its backlog, the rest as they are raised.
+        var cached = new RaiseEventOptions(ReceiverGroup.Others, EventCaching.AddToRoomCache);
+        for (var code = 200; code < 210; code++)
+            Assert.True(alice.Client.RaiseEvent((byte)code, code, cached));
+        Assert.True(bob.Client.JoinRoom(room));
+        await bob.Until(() => bob.Client.InRoom, alice);
+        for (var code = 210; code < 220; code++)
+            Assert.True(alice.Client.RaiseEvent((byte)code, code, new RaiseEventOptions()));
+        await bob.Until(() => bob.Events.Count >= 20, alice);
+
+        Assert.Equal(Enumerable.Range(200, 20), bob.Events.Select(e => (int)e.Code));
+        Assert.Equal(Enumerable.Range(200, 20), bob.Events.Select(e => Convert.ToInt32(e.Payload, System.Globalization.CultureInfo.InvariantCulture)));
+    }
+
+    [ClusterFact]
     public async Task KillingTheNodeOfARoomDropsItsPlayersAndTellsTheOthersTheRoomIsGone()
     {
         var (nodeA, nodeB) = await cluster.StartTwoNodesAsync();
