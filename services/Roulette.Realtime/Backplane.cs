@@ -4,7 +4,11 @@ using StackExchange.Redis;
 
 namespace Roulette.Realtime;
 
-/// <summary>The SignalR Redis backplane ("SignalR:Redis"), through which every node reaches every connection.</summary>
+/// <summary>
+/// The backplane's Redis ("SignalR:Redis"): the rooms and chat reach other nodes' connections through a channel of
+/// their own there (<see cref="RemoteDelivery"/>); SignalR's own Redis backplane is on as well, for what is sent
+/// through SignalR's groups and clients across nodes.
+/// </summary>
 public static class Backplane
 {
     public const string RedisKey = "SignalR:Redis";

@@ -44,7 +44,8 @@ public sealed partial class RemoteDelivery
         ArgumentNullException.ThrowIfNull(link);
         var node = Guid.NewGuid().ToString("N");
         _link = link;
-        _channel = hub + ":remote";
+        // After the cluster's prefix, which the link puts first.
+        _channel = ":" + hub + ":remote";
         _limit = queueLength * QueuesBeforeDrop;
         _logger = logger;
         _writer = new RemoteBatchWriter(node);
@@ -115,7 +116,8 @@ public sealed partial class RemoteDelivery
         {
             _reader.Read((ReadOnlyMemory<byte>)message.Message, Options);
         }
-        catch (Exception e) when (e is MessagePackSerializationException or InvalidDataException or EndOfStreamException)
+        // Whatever is wrong with one message, the channel goes on with the next.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
             LogUnreadable(_logger, e.GetType().Name);
         }
