@@ -1,5 +1,4 @@
 using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
@@ -39,11 +38,12 @@ public static class ChatHosting
         services.TryAddSingleton(TimeProvider.System);
         // The backplane itself is set up with the rooms, on the SignalR both hubs share.
         var backplane = !string.IsNullOrWhiteSpace(builder.Configuration[Backplane.RedisKey]);
-        services.AddSingleton(provider => new ChatSessionRegistry
+        services.AddSingleton(provider =>
         {
-            Remote = backplane
-                ? new RemoteDelivery(provider.GetRequiredService<IHubContext<ChatHub>>().Clients, settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>())
-                : null,
+            var registry = new ChatSessionRegistry();
+            if (backplane)
+                registry.JoinBackplane(provider.GetRequiredService<BackplaneLink>(), "chat", settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>());
+            return registry;
         });
         // The grains push to connections through this interface, never through the hub's types.
         services.AddSingleton<IChatDelivery>(provider => provider.GetRequiredService<ChatSessionRegistry>());

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Microsoft.Extensions.Logging;
 
 namespace Roulette.Realtime;
 
@@ -12,7 +13,14 @@ public class ConnectionRegistry<TSession> where TSession : HubConnectionSession
     private readonly ConcurrentDictionary<string, TSession> _sessions = new(StringComparer.Ordinal);
 
     /// <summary>Delivery to other nodes' connections; null on a single node, where an unknown connection is gone.</summary>
-    public RemoteDelivery? Remote { get; init; }
+    public RemoteDelivery? Remote { get; private set; }
+
+    /// <summary>
+    /// Makes this a node of a cluster: connections it does not have are reached through the backplane's channel
+    /// of <paramref name="hub"/>, and what other nodes send there for its own connections is queued to them.
+    /// </summary>
+    public void JoinBackplane(BackplaneLink link, string hub, int queueLength, ILogger<RemoteDelivery> logger) =>
+        Remote = new RemoteDelivery(link, hub, Find, queueLength, logger);
 
     /// <summary>This node's connections at this moment.</summary>
     public IReadOnlyCollection<TSession> Local => [.. _sessions.Values];

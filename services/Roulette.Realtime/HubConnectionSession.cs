@@ -110,11 +110,12 @@ public abstract class HubConnectionSession
 
     private async Task FinishAsync(Task sent)
     {
+        // Not on the caller's scheduler: a grain's would run the rest of the writes between its own turns.
         try
         {
-            await sent;
+            await sent.ConfigureAwait(false);
             while (TryTakeNext(out var method, out var message))
-                await _client.SendAsync(method, message);
+                await _client.SendAsync(method, message).ConfigureAwait(false);
         }
         catch (Exception e) when (e is IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
         {
@@ -142,7 +143,7 @@ public abstract class HubConnectionSession
     // (a client that reads it closes by itself first).
     private async Task AbortAfterGraceAsync()
     {
-        await Task.Delay(CloseGrace);
+        await Task.Delay(CloseGrace).ConfigureAwait(false);
         _context.Abort();
     }
 }

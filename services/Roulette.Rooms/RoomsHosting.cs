@@ -65,11 +65,12 @@ public static class RoomsHosting
             .AddHubOptions<RoomsHub>(hub => hub.AddFilter<CallFaultFilter>());
         // The chat's hub is served by the same SignalR, so the backplane carries it too.
         var backplane = Backplane.Add(signalR, builder.Configuration[Backplane.RedisKey], cluster.ClusterId);
-        services.AddSingleton(provider => new SessionRegistry
+        services.AddSingleton(provider =>
         {
-            Remote = backplane
-                ? new RemoteDelivery(provider.GetRequiredService<IHubContext<RoomsHub>>().Clients, settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>())
-                : null,
+            var registry = new SessionRegistry();
+            if (backplane)
+                registry.JoinBackplane(provider.GetRequiredService<BackplaneLink>(), "rooms", settings.Limits.SendQueueLength, provider.GetRequiredService<ILogger<RemoteDelivery>>());
+            return registry;
         });
         // The grains push to players through this interface, never through the hub's types.
         services.AddSingleton<IRoomMemberDelivery>(provider => provider.GetRequiredService<SessionRegistry>());

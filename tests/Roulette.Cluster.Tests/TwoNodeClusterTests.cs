@@ -1,8 +1,10 @@
+using MessagePack;
 using Roulette.Cluster.Tests.Support;
 using Roulette.Contracts.Chat;
 using Roulette.Contracts.Rooms;
 using Roulette.Rooms.Client;
 using Roulette.Rooms.Client.Tests.Support;
+using StackExchange.Redis;
 
 namespace Roulette.Cluster.Tests;
 
@@ -58,6 +60,39 @@ public sealed class TwoNodeClusterTests(ClusterFixture cluster) : IClassFixture<
         Assert.Equal(6, aliceChat.Messages.Count(m => m.StartsWith("Alice: a", StringComparison.Ordinal) || m.StartsWith("Bob: b", StringComparison.Ordinal)));
         aliceChat.Client.Disconnect();
         bobChat.Client.Disconnect();
+    }
+
+    [ClusterFact]
+    public async Task APlayerJoiningOnTheOtherNodeGetsTheCachedEventsAndThenTheNewOnesInOneOrder()
+    {
+        var (nodeA, nodeB) = await cluster.StartTwoNodesAsync();
+        await using var a = nodeA;
+        await using var b = nodeB;
+        await using var alice = await TestPlayer.ConnectedAsync(a.RoomsAddress, "Alice");
+        await using var bob = await TestPlayer.ConnectedAsync(b.RoomsAddress, "Bob");
+        var room = "table-" + Guid.NewGuid().ToString("N")[..8];
+        Assert.True(alice.Client.CreateRoom(room, new RoomOptions { MaxPlayers = 2 }));
+        await alice.Until(() => alice.Client.InRoom);
+
+        // What no node wrote on the nodes' channel is passed over with a warning: bytes that are no batch, a batch cut short.
+        await PublishToNodesAsync(a, [0xC1]);
+        await PublishToNodesAsync(a, CutShort());
+        for (var wait = 0; wait < 100 && Warnings(b) < 2; wait++)
+            await Task.Delay(50);
+        Assert.Equal(2, Warnings(b));
+
+        // Whichever of these the room has before Bob's join reaches it come to him as its backlog, the rest as they are raised.
+        var cached = new RaiseEventOptions(ReceiverGroup.Others, EventCaching.AddToRoomCache);
+        for (var code = 200; code < 210; code++)
+            Assert.True(alice.Client.RaiseEvent((byte)code, code, cached));
+        Assert.True(bob.Client.JoinRoom(room));
+        await bob.Until(() => bob.Client.InRoom, alice);
+        for (var code = 210; code < 220; code++)
+            Assert.True(alice.Client.RaiseEvent((byte)code, code, new RaiseEventOptions()));
+        await bob.Until(() => bob.Events.Count >= 20, alice);
+
+        Assert.Equal(Enumerable.Range(200, 20), bob.Events.Select(e => (int)e.Code));
+        Assert.Equal(Enumerable.Range(200, 20), bob.Events.Select(e => Convert.ToInt32(e.Payload, System.Globalization.CultureInfo.InvariantCulture)));
     }
 
     [ClusterFact]
@@ -130,6 +165,26 @@ public sealed class TwoNodeClusterTests(ClusterFixture cluster) : IClassFixture<
         await chat.Until(() => chat.Subscribed.Contains(channel));
         return chat;
     }
+
+    private async Task PublishToNodesAsync(NodeProcess node, byte[] message)
+    {
+        await using var redis = await ConnectionMultiplexer.ConnectAsync(cluster.Redis);
+        Assert.True(await redis.GetSubscriber().PublishAsync(RedisChannel.Literal($"roulette-{node.ClusterId}:rooms:remote"), message) >= 2);
+    }
+
+    // The start of a batch as the nodes write it, from a sender of its own, that ends where its messages should be.
+    private static byte[] CutShort()
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        var writer = new MessagePackWriter(buffer);
+        writer.WriteArrayHeader(3);
+        writer.Write("test");
+        writer.WriteArrayHeader(1);
+        writer.Flush();
+        return buffer.WrittenMemory.ToArray();
+    }
+
+    private static int Warnings(NodeProcess node) => node.Output.Split("Could not read a message from another node").Length - 1;
 
     private static List<string> Seen(TestPlayer player) =>
         [.. player.Events.Select(e => $"{e.SenderActorNumber}:{e.Code}:{Describe(e.Payload)}")];

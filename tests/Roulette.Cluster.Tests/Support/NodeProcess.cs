@@ -12,12 +12,15 @@ public sealed class NodeProcess : IAsyncDisposable
     private readonly Process _process;
     private readonly StringBuilder _output = new();
 
-    private NodeProcess(Process process, int accountsPort, int roomsPort)
+    private NodeProcess(Process process, string clusterId, int accountsPort, int roomsPort)
     {
         _process = process;
+        ClusterId = clusterId;
         AccountsAddress = new Uri($"http://127.0.0.1:{accountsPort}/");
         RoomsAddress = new Uri($"http://127.0.0.1:{roomsPort}/");
     }
+
+    public string ClusterId { get; }
 
     public Uri AccountsAddress { get; }
 
@@ -92,7 +95,7 @@ public sealed class NodeProcess : IAsyncDisposable
         foreach (var inherited in new[] { "XDG_DATA_HOME", "ASPNETCORE_URLS", "ASPNETCORE_HTTP_PORTS", "DOTNET_URLS" })
             start.Environment.Remove(inherited);
         var process = new Process { StartInfo = start };
-        var node = new NodeProcess(process, accounts, rooms);
+        var node = new NodeProcess(process, clusterId, accounts, rooms);
         process.OutputDataReceived += (_, line) => node.Append(line.Data);
         process.ErrorDataReceived += (_, line) => node.Append(line.Data);
         process.Start();
