@@ -25,8 +25,9 @@ namespace Roulette.Game.Match;
 /// player's: its table is ready, its stakes, that it ran out of money and that it refilled. Its own stake layouts
 /// come back from the room once taken, so when the spin starts the table keeps only the stakes the room counted and
 /// gives back any the room refused (a chip that reached it after its betting closed). When the other players have
-/// all left, the player goes home, told who left; a refill not taken in time counts as leaving. At a solo table
-/// it hides the countdowns and stays idle.
+/// all left, the player goes home, told who left; a refill not taken in time counts as leaving. When its own
+/// connection breaks, it connects again by itself and takes its seat back while the room keeps it, then takes up
+/// the round where the room is. At a solo table it hides the countdowns and stays idle.
 /// </summary>
 public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameManager, IRoomCallbacks
 {
@@ -56,6 +57,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     /// <summary>Where the result's check is shown: "verified" with the round id, or the warning.</summary>
     public Engine.UI.Text? verifiedMark;
 
+    /// <summary>The line shown while the table's own connection is lost and it takes its seat back.</summary>
+    public Engine.UI.Text? reconnectingLine;
+
     // Whether this spin's winning number has reached the wheel.
     private bool _numberTaken;
     private bool _listening;
@@ -71,6 +75,13 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private readonly HashSet<int> _gone = [];
     // Players whose connection is lost: the room keeps their seats for a while and the table goes on without them.
     private readonly HashSet<int> _silent = [];
+    // The room this table sits in, to take its seat back after the connection broke.
+    private string _roomName = "";
+    // While the seat is being taken back: the game time by which the room stops keeping it.
+    private float? _seatDeadline;
+    // The try to connect again in flight ended without a connection.
+    private bool _attemptOver;
+    private bool _rejoinRefused;
 
     public GamePlayView? View => m_View;
 
@@ -82,6 +93,11 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
 
     /// <summary>Whether the last winning number matched its round's commitment; null before the first.</summary>
     public bool? LastNumberVerified { get; private set; }
+
+    /// <summary>Whether the table's own connection is lost and it is taking its seat back.</summary>
+    public bool Reconnecting => _seatDeadline is not null;
+
+    private float SecondsLeft => (_seatDeadline ?? 0) - Time.Elapsed;
 
     /// <summary>Drops every handler of <see cref="OnInit"/>: a fresh app must not call panels of an abandoned one.</summary>
     internal static void ClearInitListeners() => GameManagerEvents.ClearListeners();
@@ -125,6 +141,12 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         _state = null;
         if (!_listening)
             return;
+        // A table that goes while it takes its seat back (the player went home) stops trying.
+        if (Reconnecting)
+        {
+            StopReconnecting();
+            Client.Disconnect();
+        }
         Client.RemoveCallbackTarget(this);
         if (Vendrix.PhotonController.TableDropped == _dropped)
             Vendrix.PhotonController.TableDropped = null;
@@ -141,6 +163,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         _state = TableState.Current;
         if (_state is not null)
             _state.Changed += SendStakes;
+        _roomName = Client.CurrentRoom?.Name ?? "";
         // A player who joined now would come to a match it cannot catch up with.
         Client.SetRoomFlags(isOpen: false, isVisible: null);
         // No chip before the room opens betting: the room would not count it.
@@ -291,12 +314,39 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             NotificationController.Notify(TableLeaving.BackMessage(RoundFigures.NameOf(newPlayer.NickName, newPlayer.ActorNumber)), true, 4);
     }
 
+    /// <summary>Back in the room: after taking the seat back, the table takes up the room's round.</summary>
+    public void OnJoinedRoom()
+    {
+        if (Reconnecting)
+            CatchUp();
+    }
+
+    /// <summary>The room would not give the seat back (it stopped waiting for this player).</summary>
+    public void OnJoinRoomFailed(short returnCode, string message)
+    {
+        if (Reconnecting)
+            _rejoinRefused = true;
+    }
+
     // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,
     // no refill, the room lost) has told the player why already; a lost connection or a server gone is told here.
-    // A connection that just broke may be the server gone (killed outright, it closes connections the way a
+    // A connection that just broke is this table's own drop: it takes its seat back while the room keeps it.
+    // A connection that just broke may also be the server gone (killed outright, it closes connections the way a
     // dropped network does): a server that takes no new connection is told as gone.
     private void OnConnectionDropped(DisconnectCause cause)
     {
+        if (Reconnecting && cause != DisconnectCause.DisconnectByClient)
+        {
+            Log.Info($"A try to take the seat back ended ({cause})");
+            _attemptOver = true;
+            return;
+        }
+        StopReconnecting();
+        if (cause == DisconnectCause.ServerTimeout && !_leaving && _roomName.Length > 0 && Client.ServerAddress is not null && IsActiveAndEnabled)
+        {
+            StartReconnecting();
+            return;
+        }
         var returned = TableState.Current?.ReturnStakes() ?? 0;
         Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");
         switch (cause)
@@ -314,6 +364,164 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                     GoHomeTold(TableLeaving.ConnectionLostMessage);
                 break;
         }
+    }
+
+    // No chip while away: the room would not have it. The countdowns run on as they were.
+    private void StartReconnecting()
+    {
+        Log.Info("The table's connection broke; it takes its seat back");
+        _seatDeadline = Time.Elapsed + PhotonBaseModel.PlayerTtlMs / 1000f;
+        CloseBetting();
+        reconnectingLine?.GameObject.SetActive(true);
+        StartCoroutine(TakeSeatBack());
+    }
+
+    private void StopReconnecting()
+    {
+        _seatDeadline = null;
+        reconnectingLine?.GameObject.SetActive(false);
+    }
+
+    // Tries again and again, each wait twice the last (capped), until the seat is back or the room stopped keeping
+    // it. Each try connects as connecting always does, with a fresh ticket, then asks for the seat.
+    private IEnumerator TakeSeatBack()
+    {
+        for (var attempt = 0; Reconnecting && SecondsLeft > 0; attempt++)
+        {
+            yield return new WaitForSeconds(Math.Min(TableLeaving.RetryDelay(attempt), SecondsLeft));
+            if (!Reconnecting)
+                yield break;
+            if (SecondsLeft <= 0)
+                break;
+            _attemptOver = false;
+            if (!RoomConnect.Start(() => _attemptOver = true))
+                continue;
+            // The room-service controller joins its lobby on connecting; the seat is asked for once that is done.
+            yield return new WaitUntil(() => !Reconnecting || _attemptOver || SecondsLeft <= 0 || Client.State is ClientState.ConnectedToMaster or ClientState.InLobby);
+            if (!Reconnecting)
+                yield break;
+            if (_attemptOver || SecondsLeft <= 0)
+                continue;
+            _rejoinRefused = false;
+            if (!Client.RejoinRoom(_roomName))
+                continue;
+            yield return new WaitUntil(() => !Reconnecting || _attemptOver || _rejoinRefused);
+            if (!Reconnecting)
+                yield break;
+            if (_rejoinRefused)
+            {
+                Log.Info("The room no longer keeps the seat");
+                GiveSeatUp(TableLeaving.ConnectionLostMessage);
+                yield break;
+            }
+        }
+        if (!Reconnecting)
+            yield break;
+        // The seat's time is over. A server that still takes no connection is gone for good.
+        var probe = Client.ServerAddress is { } address ? ServerProbe.TakesConnectionsAsync(address) : Task.FromResult(true);
+        yield return new WaitUntil(() => probe.IsCompleted || !Reconnecting);
+        if (Reconnecting)
+            GiveSeatUp(probe.Result ? TableLeaving.ConnectionLostMessage : TableLeaving.ServerGoneMessage);
+    }
+
+    // Told why; the stakes go back as the table goes, on the drop by the client itself that takes it home.
+    private void GiveSeatUp(string message)
+    {
+        StopReconnecting();
+        _leaving = true;
+        SceneController.NotificationGame(message);
+        Client.Disconnect();
+    }
+
+    // The room's round as it is now: its phase, the stakes it holds for this player (which the cloth takes on,
+    // the balance made right) and for the others. A number drawn while away is taken from the room's properties.
+    private void CatchUp()
+    {
+        StopReconnecting();
+        var properties = Client.CurrentRoom?.CustomProperties;
+        var round = properties?.GetValueOrDefault(MatchRoundProperties.Round) as int? ?? 0;
+        var phase = properties?.GetValueOrDefault(MatchRoundProperties.Phase) as string;
+        MatchStakesPayload.TryDecode(properties?.GetValueOrDefault(MatchRoundProperties.Stakes), out var stakes);
+        Log.Info($"Back at the table: room phase {phase}, round {round}; this table was at {_followed.Phase}, round {_followed.Round}");
+        if (round != _followed.Round)
+        {
+            MissedRound();
+            FollowRoom();
+            return;
+        }
+        if (phase == MatchPhase.Betting)
+        {
+            // Entered afresh, so that its chips open and its countdown shows the room's second.
+            _followed = default;
+            FollowRoom();
+            TakeRoomStakes(stakes);
+            return;
+        }
+        TakeRoomStakes(stakes);
+        if (phase is MatchPhase.Result or MatchPhase.ScoreBoard && !_numberTaken)
+        {
+            if (_followed.Phase != MatchPhase.Spin)
+                Spin(0, 0);
+            TakeNumber(properties!.GetValueOrDefault(MatchRoundProperties.Number) is int number ? new WinningNumberPayload(number).Encode() : null);
+        }
+        FollowRoom();
+    }
+
+    // The round this table was in ended while it was away, and the room has put its figures away: what lies on the
+    // cloth goes back, as stakes the room did not take.
+    private void MissedRound()
+    {
+        if (TableState.Current is not { } state || state.TotalBet <= 0)
+            return;
+        var returned = state.ReturnStakes();
+        Log.Warning($"The round ended while the table was away; its stakes of {returned} went back to the balance.");
+        NotificationController.Notify(LateStakesMessage(returned), false, 4);
+        RouletteController.SetBetButtons(false);
+    }
+
+    // The room's own stakes win: the cloth gives back what the room does not hold and takes on what it holds beyond.
+    private void TakeRoomStakes(MatchStakesPayload stakes)
+    {
+        var me = Client.LocalPlayer?.ActorNumber ?? 0;
+        var mine = stakes.Of(me);
+        if (TableState.Current is { } state && ResultManager.Instance is { } cloth)
+        {
+            var returned = 0f;
+            foreach (var (space, stake) in state.Stakes.ToList())
+            {
+                var extra = stake - mine.StakeOn(space.uniqueID);
+                if (extra <= 0)
+                    continue;
+                space.RemoveBet(extra);
+                returned += extra;
+            }
+            var wasOpen = state.BetsEnabled;
+            state.EnableBets(true);
+            for (var i = 0; i < mine.Spaces.Count; i++)
+            {
+                var space = cloth.betSpaces.Find(s => s.uniqueID == mine.Spaces[i]);
+                var missing = mine.Stakes[i] - (space is null ? 0 : state.StakeOn(space));
+                if (space is not null && missing > 0 && space.Place(missing) != BetRefusal.None)
+                    Log.Warning($"The room holds {missing} more on space {space.uniqueID} than this table could put back.");
+            }
+            state.EnableBets(wasOpen);
+            if (returned > 0)
+            {
+                Log.Warning($"Stakes of {returned} never reached the room; they went back to the balance.");
+                NotificationController.Notify(LateStakesMessage(returned), false, 4);
+            }
+        }
+        _countedLayout = mine;
+        _sentLayout = mine;
+        foreach (var (actor, layout) in stakes.Layouts)
+        {
+            if (actor == me)
+                continue;
+            betDrawer?.OnStakeLayout(actor, layout);
+            if (_followed.Phase is MatchPhase.Betting or MatchPhase.Spin)
+                ghosts?.OnStakeLayout(actor, layout);
+        }
+        betDrawer?.UpdateMultiplayerBet();
     }
 
     private static IEnumerator GoHomeAfterProbe(Task<bool> probe)
@@ -384,7 +592,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         m_View?.betTimer?.Show(false);
         _numberTaken = false;
         m_View?.sceneRoulette?.SpinRoulette();
-        m_View?.spinTimer?.ShowPhase(start, seconds);
+        // A spin taken up after it ended has no countdown left to show.
+        if (seconds > 0)
+            m_View?.spinTimer?.ShowPhase(start, seconds);
     }
 
     private IEnumerator ShowScoreWhenSettled()
@@ -421,9 +631,14 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             Log.Error($"A winning number from player {photonEvent.SenderActorNumber} was ignored: only the room draws it.");
             return;
         }
+        TakeNumber(photonEvent.Payload);
+    }
+
+    private void TakeNumber(object? payload)
+    {
         if (wheel is null || _numberTaken)
             return;
-        if (!WinningNumberPayload.TryDecode(photonEvent.Payload, TablePockets, out var number))
+        if (!WinningNumberPayload.TryDecode(payload, TablePockets, out var number))
         {
             Log.Error("The room's winning number is not one pocket of this table's wheel.");
             return;

@@ -185,8 +185,8 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         Assert.Equal("opponent left the table", Notice);
     }
 
+    // A broken connection (ServerTimeout) is taken back first: see OwnDropTests.
     [Theory]
-    [InlineData(DisconnectCause.ServerTimeout, TableLeaving.ConnectionLostMessage)]
     [InlineData(DisconnectCause.ServerNotReachable, TableLeaving.ServerGoneMessage)]
     [InlineData(DisconnectCause.ServerShutdown, TableLeaving.ServerGoneMessage)]
     [InlineData(DisconnectCause.Kicked, TableLeaving.ConnectionLostMessage)]

@@ -1,0 +1,146 @@
+using Roulette.Contracts.Match;
+using Roulette.Engine;
+using Roulette.Engine.UI;
+using Roulette.Game.Match;
+using Roulette.Game.Shell;
+using Roulette.Game.Table;
+using Roulette.Game.Table.Betting;
+using Roulette.Game.Table.Round;
+using Roulette.Rooms.Client.Tests.Support;
+using Vendrix;
+
+namespace Roulette.Game.Tests.Match;
+
+/// <summary>
+/// The game's own room connection breaks at an online table (the server ends it, as a broken network would): the
+/// table takes its seat back by itself while the room keeps it, and takes up the round where the room is; past the
+/// seat's time it goes home. The room service is real, the opponent a bare player.
+/// </summary>
+[Collection(GameCollection.Name)]
+public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>
+{
+    private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
+
+    // The game at a table with the opponent in a room that keeps a lost seat a minute, 25 on 17 taken by the room.
+    private static async Task<TableState> StakedAsync(MatchDriver match, int betSeconds)
+    {
+        TableSettings.CountdownSeconds = betSeconds;
+        await match.RoomWithOpponentAsync(PhotonBaseModel.PlayerTtlMs);
+        await match.AtTableAsync();
+        await match.BettingOpenAsync();
+        match.Bet(17, 25);
+        await match.GameRaised(RaiseEventType.STAKE_LAYOUT);
+        return TableState.Current!;
+    }
+
+    private static Text Line(MatchDriver match) => match.Find<GameController>().reconnectingLine!;
+
+    private void CutTheGame() => Assert.True(fixture.Server.Cut("game"), "The game has no room connection to cut.");
+
+    [Fact]
+    public async Task BackWithinTheSeatsTimeMidBettingTheStakeIsKeptAndTheTableGoesOn()
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await StakedAsync(match, 10);
+        var seat = match.GameActor;
+
+        CutTheGame();
+        await match.Frames(() => match.Controller.Reconnecting, "reconnecting");
+        Assert.True(match.App.IsShown("reconnectingText"));
+        Assert.Equal(TableLeaving.ReconnectingMessage, Line(match).Value);
+        // A chip meanwhile is refused as in closed betting, and the player reads why.
+        match.Bet(5, 10);
+        Assert.Equal(BetRefusalMessage.ClosedText, BetRefusalMessage.Instance?.text?.Value);
+
+        await match.Frames(() => !match.Controller.Reconnecting && MatchDriver.Client.InRoom, "back at the seat");
+        Assert.False(match.App.IsShown("reconnectingText"));
+        Assert.Equal((seat, MatchPhase.Betting), (match.GameActor, match.Controller.Phase));
+        Assert.Equal((25f, 5000f - 25), (state.TotalBet, state.Balance));
+
+        // The table goes on: a chip counts again, and the round is settled with the room's number.
+        match.Bet(17, 5);
+        await match.GameRaised(RaiseEventType.STAKE_LAYOUT, 2);
+        await match.PhaseAsync(MatchPhase.ScoreBoard, 1);
+        await match.Frames(() => state.Results.Count == 1, "the round settled");
+        var drawn = Assert.Single(state.Results);
+        Assert.Equal(match.Opponent.Client.CurrentRoom!.CustomProperties[MatchRoundProperties.Number], drawn);
+        Assert.Equal(5000 - 30 + (drawn == 17 ? 30 * 36 : 0), state.Balance);
+        Assert.EndsWith("Table", match.Scene, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(MatchPhase.Betting)]
+    [InlineData(MatchPhase.Spin)]
+    public async Task BackAfterTheNumberWasDrawnTheRoundIsSettledOnceWithTheRoomsNumber(string cutIn)
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await StakedAsync(match, 2);
+        await match.PhaseAsync(cutIn, 1);
+
+        CutTheGame();
+        // Away while the room spins and draws: the game's frames wait, the opponent hears the room.
+        await match.Opponent.Until(() => match.Opponent.Client.CurrentRoom?.CustomProperties.GetValueOrDefault(MatchRoundProperties.Phase) is MatchPhase.Result);
+        var number = Assert.IsType<int>(match.Opponent.Client.CurrentRoom!.CustomProperties[MatchRoundProperties.Number]);
+
+        await match.Frames(() => !match.Controller.Reconnecting && MatchDriver.Client.InRoom, "back at the seat");
+        await match.Frames(() => state.Results.Count == 1, "the round settled");
+        Assert.Equal(number, state.Results[0]);
+        Assert.Equal(5000 - 25 + (number == 17 ? 25 * 36 : 0), state.Balance);
+
+        await match.PhaseAsync(MatchPhase.Betting, 2);
+        await match.Settle();
+        Assert.Equal([number], state.Results);
+        Assert.Equal(0, state.TotalBet);
+        Assert.Equal(5000 - 25 + (number == 17 ? 25 * 36 : 0), state.Balance);
+    }
+
+    [Fact]
+    public async Task ASeatTheRoomNoLongerKeepsSendsThePlayerHomeToldTheConnectionIsLostWithItsStakesBack()
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await StakedAsync(match, 10);
+
+        CutTheGame();
+        // The room's minute passes before the game tries again.
+        await match.Opponent.Until(() => match.Opponent.Client.PlayerList.Count == 1);
+        fixture.Server.Time.Advance(TimeSpan.FromMilliseconds(PhotonBaseModel.PlayerTtlMs + 1000));
+        await fixture.Server.SweepAsync(match.RoomName);
+        await match.Frames(() => match.Scene == Constants.HomeScene, "home");
+
+        Assert.Equal(TableLeaving.ConnectionLostMessage, Notice);
+        Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
+        Assert.Empty(state.Results);
+    }
+
+    [Fact]
+    public async Task AServerThatTakesNoConnectionTillTheSeatsTimeIsOverIsToldAsGone()
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await StakedAsync(match, 10);
+        var address = MatchDriver.Client.ServerAddress;
+        var attempts = 0;
+        void Count(LogLevel level, string line) => attempts += line.StartsWith("A try to take the seat back ended", StringComparison.Ordinal) ? 1 : 0;
+        Log.AddSink(Count);
+        try
+        {
+            MatchDriver.Client.ServerAddress = new Uri($"http://127.0.0.1:{RoomServer.FreePort()}");
+            CutTheGame();
+            await match.Frames(() => match.Controller.Reconnecting, "reconnecting");
+
+            await match.Run(PhotonBaseModel.PlayerTtlMs / 1000f - 1);
+            Assert.EndsWith("Table", match.Scene, StringComparison.Ordinal);
+            Assert.True(match.Controller.Reconnecting);
+            await match.Frames(() => match.Scene == Constants.HomeScene, "home");
+        }
+        finally
+        {
+            Log.RemoveSink(Count);
+            MatchDriver.Client.ServerAddress = address;
+        }
+
+        Assert.Equal(TableLeaving.ServerGoneMessage, Notice);
+        Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
+        // Waits of 0.5, 1, 2, 4 then 8 s at most: a dozen tries in the minute, not one a frame.
+        Assert.InRange(attempts, 8, 14);
+    }
+}
