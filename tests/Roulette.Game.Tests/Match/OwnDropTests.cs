@@ -45,6 +45,12 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         var seat = match.GameActor;
 
         CutTheGame();
+        // A chip put down before the game heard of the drop is on its cloth but never reaches the room.
+        await match.Opponent.Until(() => match.Opponent.Client.PlayerList.Count == 1);
+        match.Bet(17, 10);
+        Assert.Equal(35, state.TotalBet);
+        var toasts = new List<string>();
+        Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
         await match.Frames(() => match.Controller.Reconnecting, "reconnecting");
         Assert.True(match.App.IsShown("reconnectingText"));
         Assert.Equal(TableLeaving.ReconnectingMessage, Line(match).Value);
@@ -55,7 +61,9 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         await match.Frames(() => !match.Controller.Reconnecting && MatchDriver.Client.InRoom, "back at the seat");
         Assert.False(match.App.IsShown("reconnectingText"));
         Assert.Equal((seat, MatchPhase.Betting), (match.GameActor, match.Controller.Phase));
+        // The room's stakes win: what it never took went back, and the player is told.
         Assert.Equal((25f, 5000f - 25), (state.TotalBet, state.Balance));
+        Assert.Contains(GameController.LateStakesMessage(10), toasts);
 
         // The table goes on: a chip counts again, and the round is settled with the room's number.
         match.Bet(17, 5);
