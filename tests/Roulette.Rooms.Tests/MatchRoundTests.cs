@@ -223,8 +223,11 @@ public sealed class MatchRoundTests(RoomsServer server)
 
         Assert.True(MatchStakesPayload.TryDecode(OffTheWire(joined.Room.Properties![MatchRoundProperties.Stakes]), out var stakes));
         Assert.Equal([1, 2], stakes.Layouts.Keys.Order());
-        Assert.Equal((anaLayout.Spaces, anaLayout.Stakes), (stakes.Of(1).Spaces, stakes.Of(1).Stakes));
-        Assert.Equal((benLayout.Spaces, benLayout.Stakes), (stakes.Of(2).Spaces, stakes.Of(2).Stakes));
+        foreach (var (actor, layout) in new[] { (1, anaLayout), (2, benLayout) })
+        {
+            Assert.Equal(layout.Spaces, stakes.Of(actor).Spaces);
+            Assert.Equal(layout.Stakes, stakes.Of(actor).Stakes);
+        }
         Assert.Equal(StakeLayoutPayload.Empty, stakes.Of(3));
         await Pass(room, Countdown);
         var spin = await NextPhase(ana, MatchPhase.Spin);
