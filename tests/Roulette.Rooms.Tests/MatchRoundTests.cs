@@ -202,10 +202,11 @@ public sealed class MatchRoundTests(RoomsServer server)
     }
 
     [Fact]
-    public async Task APlayerWhoComesBackMidRoundIsGivenTheStakesTheRoomHoldsAndNobodyElseIsSentThem()
+    public async Task APlayerWhoComesBackIsGivenTheStakesTheRoomHoldsAndItsLastSettledRoundAndNobodyElseIsSentThem()
     {
         var benId = Names.Fresh("ben");
-        var (room, ana, ben) = await MatchAsync(benId, playerTtlMs: 60_000);
+        // A seat kept longer than the room time the test moves on.
+        var (room, ana, ben) = await MatchAsync(benId, playerTtlMs: 300_000);
         await using var anaLink = ana;
         await Pass(room, Countdown);
         await NextPhase(ana, MatchPhase.Betting);
@@ -218,7 +219,7 @@ public sealed class MatchRoundTests(RoomsServer server)
         await ben.DisposeAsync();
         await ana.Next<PlayerLeftEvent>(RoomCallbacks.PlayerLeft);
 
-        await using var back = await server.ConnectAsync("ben", benId);
+        var back = await server.ConnectAsync("ben", benId);
         var joined = await back.JoinRoomAsync(room, rejoin: true);
 
         Assert.True(MatchStakesPayload.TryDecode(OffTheWire(joined.Room.Properties![MatchRoundProperties.Stakes]), out var stakes));
@@ -235,6 +236,24 @@ public sealed class MatchRoundTests(RoomsServer server)
         // A member may not write it as its own.
         Assert.Equal(ErrorCode.NotAllowed, await ana.FailureOf(RoomHubMethods.SetRoomProperties,
             new SetRoomPropertiesRequest { Properties = new() { [MatchRoundProperties.Stakes] = stakes.Encode() } }));
+        Assert.DoesNotContain(MatchRoundProperties.LastRound, joined.Room.Properties.Keys);
+
+        // Away for the rest of the round: back in the next, it is given the round the room settled.
+        await back.DisposeAsync();
+        await ana.Next<PlayerLeftEvent>(RoomCallbacks.PlayerLeft);
+        await Pass(room, Countdown);
+        var result = await NextPhase(ana, MatchPhase.Result);
+        await Pass(room, Service.ResultSeconds);
+        await NextPhase(ana, MatchPhase.ScoreBoard);
+        await Pass(room, Service.ScoreBoardSeconds);
+        await NextPhase(ana, MatchPhase.Betting);
+        await using var again = await server.ConnectAsync("ben", benId);
+        var rejoined = await again.JoinRoomAsync(room, rejoin: true);
+
+        Assert.True(MatchLastRoundPayload.TryDecode(OffTheWire(rejoined.Room.Properties![MatchRoundProperties.LastRound]), out var last));
+        Assert.Equal((1, result[MatchRoundProperties.Number], result[MatchRoundProperties.Salt]), (last.Round, (object?)last.Number, (object?)last.Salt));
+        Assert.Equal(benLayout.Stakes, last.Stakes.Of(2).Stakes);
+        Assert.DoesNotContain(MatchRoundProperties.Stakes, rejoined.Room.Properties.Keys);
     }
 
     [Theory]

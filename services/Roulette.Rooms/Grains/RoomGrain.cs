@@ -373,12 +373,15 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
     };
 
     // Copies: the message is written to the network later, while the room may already change. A match room adds
-    // its round's stakes, which it keeps but does not publish, for a player who comes back to a round under way.
+    // its round's stakes and its last settled round, which it keeps but does not publish, for a player who comes
+    // back to a round under way or after one.
     private Dictionary<string, object?> EnteringProperties()
     {
         var properties = new Dictionary<string, object?>(_properties, StringComparer.Ordinal);
         if (_round is { Stakes.Count: > 0 } round)
             properties[MatchRoundProperties.Stakes] = new MatchStakesPayload(round.Stakes).Encode();
+        if (_round?.LastRound is { } last)
+            properties[MatchRoundProperties.LastRound] = last.Encode();
         return properties;
     }
 

@@ -82,6 +82,10 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     // The try to connect again in flight ended without a connection.
     private bool _attemptOver;
     private bool _rejoinRefused;
+    // The commitment the room published for the round this table is in, to check a number taken after the round.
+    private string? _commitment;
+    // While a round the room settled in this table's absence is settled here, the room's next rounds wait.
+    private bool _settlingMissed;
 
     public GamePlayView? View => m_View;
 
@@ -445,6 +449,12 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         Log.Info($"Back at the table: room phase {phase}, round {round}; this table was at {_followed.Phase}, round {_followed.Round}");
         if (round != _followed.Round)
         {
+            if (!_numberTaken && _followed.Round > 0
+                && MatchLastRoundPayload.TryDecode(properties?.GetValueOrDefault(MatchRoundProperties.LastRound), out var last) && last.Round == _followed.Round)
+            {
+                StartCoroutine(SettleMissedRound(last));
+                return;
+            }
             MissedRound();
             FollowRoom();
             return;
@@ -462,13 +472,34 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         {
             if (_followed.Phase != MatchPhase.Spin)
                 Spin(0, 0);
-            TakeNumber(properties!.GetValueOrDefault(MatchRoundProperties.Number) is int number ? new WinningNumberPayload(number).Encode() : null);
+            TakeNumber(properties!.GetValueOrDefault(MatchRoundProperties.Number) is int number ? new WinningNumberPayload(number).Encode() : null, properties);
         }
         FollowRoom();
     }
 
-    // The round this table was in ended while it was away, and the room has put its figures away: what lies on the
-    // cloth goes back, as stakes the room did not take.
+    // The round this table was in was spun and settled while it was away: it is settled here with the room's stakes
+    // and number, checked against the commitment this table saw, before the table goes on with the room's round.
+    private IEnumerator SettleMissedRound(MatchLastRoundPayload last)
+    {
+        Log.Info($"Round {last.Round} was settled while this table was away; it is settled here with the room's number");
+        _settlingMissed = true;
+        TakeRoomStakes(last.Stakes);
+        if (_followed.Phase != MatchPhase.Spin)
+            Spin(0, 0);
+        TakeNumber(new WinningNumberPayload(last.Number).Encode(), new Dictionary<string, object?>
+        {
+            [MatchRoundProperties.Round] = last.Round,
+            [MatchRoundProperties.Commitment] = _commitment,
+            [MatchRoundProperties.Salt] = last.Salt,
+        });
+        ghosts?.Clear();
+        yield return new WaitUntil(() => !RouletteController.GameStarted);
+        _settlingMissed = false;
+        FollowRoom();
+    }
+
+    // The round this table was in ended while it was away without the room settling it here (a round the room did
+    // not spin, or one further back): what lies on the cloth goes back, as stakes the room did not take.
     private void MissedRound()
     {
         if (TableState.Current is not { } state || state.TotalBet <= 0)
@@ -484,17 +515,12 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     {
         var me = Client.LocalPlayer?.ActorNumber ?? 0;
         var mine = stakes.Of(me);
+        _countedLayout = mine;
+        _sentLayout = mine;
+        GiveBackUncounted();
         if (TableState.Current is { } state && ResultManager.Instance is { } cloth)
         {
-            var returned = 0f;
-            foreach (var (space, stake) in state.Stakes.ToList())
-            {
-                var extra = stake - mine.StakeOn(space.uniqueID);
-                if (extra <= 0)
-                    continue;
-                space.RemoveBet(extra);
-                returned += extra;
-            }
+            // Put back past closed betting: these are stakes the room took while it was open.
             var wasOpen = state.BetsEnabled;
             state.EnableBets(true);
             for (var i = 0; i < mine.Spaces.Count; i++)
@@ -505,14 +531,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                     Log.Warning($"The room holds {missing} more on space {space.uniqueID} than this table could put back.");
             }
             state.EnableBets(wasOpen);
-            if (returned > 0)
-            {
-                Log.Warning($"Stakes of {returned} never reached the room; they went back to the balance.");
-                NotificationController.Notify(LateStakesMessage(returned), false, 4);
-            }
         }
-        _countedLayout = mine;
-        _sentLayout = mine;
         foreach (var (actor, layout) in stakes.Layouts)
         {
             if (actor == me)
@@ -540,7 +559,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private void FollowRoom()
     {
         var properties = Client.CurrentRoom?.CustomProperties;
-        if (properties is null
+        if (_settlingMissed || properties is null
             || properties.GetValueOrDefault(MatchRoundProperties.Phase) is not string phase
             || !CountdownStart.TryDecode(properties.GetValueOrDefault(MatchRoundProperties.PhaseStart), out var start)
             || properties.GetValueOrDefault(MatchRoundProperties.PhaseLength) is not int lengthMs)
@@ -558,6 +577,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 m_View?.startingCountDowm?.ShowPhase(start.ServerTime, seconds);
                 break;
             case MatchPhase.Betting:
+                _numberTaken = false;
+                _commitment = properties.GetValueOrDefault(MatchRoundProperties.Commitment) as string;
                 m_View?.startingCountDowm?.GameObject.SetActive(false);
                 m_View?.spinTimer?.Show(false);
                 StartGameToBetRaiseEvent();
@@ -631,10 +652,11 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             Log.Error($"A winning number from player {photonEvent.SenderActorNumber} was ignored: only the room draws it.");
             return;
         }
-        TakeNumber(photonEvent.Payload);
+        TakeNumber(photonEvent.Payload, Client.CurrentRoom?.CustomProperties);
     }
 
-    private void TakeNumber(object? payload)
+    // The number of the round that the properties name (with its commitment and salt).
+    private void TakeNumber(object? payload, IReadOnlyDictionary<string, object?>? roundProperties)
     {
         if (wheel is null || _numberTaken)
             return;
@@ -644,7 +666,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             return;
         }
         _numberTaken = true;
-        ShowCheck(number.Pocket);
+        ShowCheck(number.Pocket, roundProperties);
         try
         {
             wheel.GotNumber(number);
@@ -665,9 +687,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         return (round, verified);
     }
 
-    private void ShowCheck(int pocket)
+    private void ShowCheck(int pocket, IReadOnlyDictionary<string, object?>? roundProperties)
     {
-        var (round, verified) = CheckNumber(Client.CurrentRoom?.CustomProperties, pocket);
+        var (round, verified) = CheckNumber(roundProperties, pocket);
         LastNumberVerified = verified;
         var label = VerifiedText(round, verified);
         if (verifiedMark is not null)
@@ -689,13 +711,10 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     {
         if (TableState.Current is not { } state)
             return;
-        var counted = new Dictionary<int, float>();
-        for (var i = 0; i < _countedLayout.Spaces.Count; i++)
-            counted[_countedLayout.Spaces[i]] = _countedLayout.Stakes[i];
         var returned = 0f;
         foreach (var (space, stake) in state.Stakes.ToList())
         {
-            var extra = stake - counted.GetValueOrDefault(space.uniqueID);
+            var extra = stake - _countedLayout.StakeOn(space.uniqueID);
             if (extra <= 0)
                 continue;
             space.RemoveBet(extra);
@@ -703,7 +722,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         }
         if (returned <= 0)
             return;
-        Log.Warning($"Stakes of {returned} reached the room after its betting closed; they went back to the balance.");
+        Log.Warning($"Stakes of {returned} the room did not take went back to the balance.");
         NotificationController.Notify(LateStakesMessage(returned), false, 4);
         if (state.TotalBet <= 0)
             RouletteController.SetBetButtons(false);

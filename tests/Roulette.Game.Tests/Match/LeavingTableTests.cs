@@ -18,18 +18,6 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
 {
     private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
 
-    // The game at a table with the opponent, 25 on 17 in the first betting phase, taken by the room.
-    private static async Task<TableState> StakedAsync(MatchDriver match, int countdownSeconds, int playerTtlMs = 0)
-    {
-        TableSettings.CountdownSeconds = countdownSeconds;
-        await match.RoomWithOpponentAsync(playerTtlMs);
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        match.Bet(17, 25);
-        await match.GameRaised(RaiseEventType.STAKE_LAYOUT);
-        return TableState.Current!;
-    }
-
     // The game at a table with the opponent, whose stake in the first betting phase makes the room spin.
     private static async Task OpponentStakedAsync(MatchDriver match)
     {
@@ -44,7 +32,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task TheOpponentLeavingBeforeTheSpinSendsThePlayerHomeToldWhoLeftWithItsStakesBack()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 5);
+        var state = await match.StakedAsync(5);
         Assert.Equal(5000 - 25, state.Balance);
 
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
@@ -61,7 +49,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     {
         await using var match = new MatchDriver(fixture);
         // A short seat wait, so that moving room time past it leaves the round in its betting phase.
-        var state = await StakedAsync(match, 10, playerTtlMs: 2000);
+        var state = await match.StakedAsync(10, playerTtlMs: 2000);
         var toasts = new List<string>();
         Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
 
@@ -84,7 +72,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task AnOpponentThatTakesItsSeatBackIsNoLongerNotRespondingAndTheTableGoesOn()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 10, PhotonBaseModel.PlayerTtlMs);
+        var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
         var toasts = new List<string>();
         Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
         var opponent = match.Opponent.Client;
@@ -105,7 +93,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task TheOpponentLeavingDuringTheSpinLetsTheRoundSettleBeforeThePlayerGoesHome()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 1);
+        var state = await match.StakedAsync(1);
         await match.PhaseAsync(MatchPhase.Spin, 1);
 
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
@@ -193,7 +181,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task ALostConnectionTakesThePlayerHomeToldWhyWithItsStakesBack(DisconnectCause cause, string notice)
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 5);
+        var state = await match.StakedAsync(5);
 
         ((PhotonController)PhotonBaseController.Instance!).OnDisconnected(cause);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
@@ -212,7 +200,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         try
         {
             await using var match = new MatchDriver(own);
-            var state = await StakedAsync(match, 5);
+            var state = await match.StakedAsync(5);
 
             await own.DisposeAsync();
             stopped = true;

@@ -3,9 +3,7 @@ using Roulette.Engine;
 using Roulette.Engine.UI;
 using Roulette.Game.Match;
 using Roulette.Game.Shell;
-using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
-using Roulette.Game.Table.Round;
 using Roulette.Rooms.Client.Tests.Support;
 using Vendrix;
 
@@ -21,18 +19,6 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
 {
     private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
 
-    // The game at a table with the opponent in a room that keeps a lost seat a minute, 25 on 17 taken by the room.
-    private static async Task<TableState> StakedAsync(MatchDriver match, int betSeconds)
-    {
-        TableSettings.CountdownSeconds = betSeconds;
-        await match.RoomWithOpponentAsync(PhotonBaseModel.PlayerTtlMs);
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        match.Bet(17, 25);
-        await match.GameRaised(RaiseEventType.STAKE_LAYOUT);
-        return TableState.Current!;
-    }
-
     private static Text Line(MatchDriver match) => match.Find<GameController>().reconnectingLine!;
 
     private void CutTheGame() => Assert.True(fixture.Server.Cut("game"), "The game has no room connection to cut.");
@@ -41,7 +27,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
     public async Task BackWithinTheSeatsTimeMidBettingTheStakeIsKeptAndTheTableGoesOn()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 10);
+        var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
         var seat = match.GameActor;
 
         CutTheGame();
@@ -76,26 +62,32 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         Assert.EndsWith("Table", match.Scene, StringComparison.Ordinal);
     }
 
+    // Away from the cut until the room shows the result of round 1, or until it is in round 2, the whole round settled.
     [Theory]
-    [InlineData(MatchPhase.Betting)]
-    [InlineData(MatchPhase.Spin)]
-    public async Task BackAfterTheNumberWasDrawnTheRoundIsSettledOnceWithTheRoomsNumber(string cutIn)
+    [InlineData(MatchPhase.Betting, 1)]
+    [InlineData(MatchPhase.Spin, 1)]
+    [InlineData(MatchPhase.Betting, 2)]
+    public async Task BackAfterTheNumberWasDrawnTheRoundIsSettledOnceWithTheRoomsNumber(string cutIn, int awayTillRound)
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 2);
+        var state = await match.StakedAsync(2, PhotonBaseModel.PlayerTtlMs);
         await match.PhaseAsync(cutIn, 1);
+        var room = match.Opponent.Client;
+        object? Room(string key) => room.CurrentRoom?.CustomProperties.GetValueOrDefault(key);
 
         CutTheGame();
         // Away while the room spins and draws: the game's frames wait, the opponent hears the room.
-        await match.Opponent.Until(() => match.Opponent.Client.CurrentRoom?.CustomProperties.GetValueOrDefault(MatchRoundProperties.Phase) is MatchPhase.Result);
-        var number = Assert.IsType<int>(match.Opponent.Client.CurrentRoom!.CustomProperties[MatchRoundProperties.Number]);
+        await match.Opponent.Until(() => Room(MatchRoundProperties.Phase) is MatchPhase.Result);
+        var number = Assert.IsType<int>(Room(MatchRoundProperties.Number));
+        await match.Opponent.Until(() => Room(MatchRoundProperties.Round) is int round && round == awayTillRound);
 
         await match.Frames(() => !match.Controller.Reconnecting && MatchDriver.Client.InRoom, "back at the seat");
         await match.Frames(() => state.Results.Count == 1, "the round settled");
         Assert.Equal(number, state.Results[0]);
         Assert.Equal(5000 - 25 + (number == 17 ? 25 * 36 : 0), state.Balance);
+        Assert.True(match.Controller.LastNumberVerified);
 
-        await match.PhaseAsync(MatchPhase.Betting, 2);
+        await match.Frames(() => match.Controller.Phase == MatchPhase.Betting && match.Controller.Round >= 2, "the next betting phase");
         await match.Settle();
         Assert.Equal([number], state.Results);
         Assert.Equal(0, state.TotalBet);
@@ -106,7 +98,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
     public async Task ASeatTheRoomNoLongerKeepsSendsThePlayerHomeToldTheConnectionIsLostWithItsStakesBack()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 10);
+        var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
 
         CutTheGame();
         // The room's minute passes before the game tries again.
@@ -124,7 +116,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
     public async Task AServerThatTakesNoConnectionTillTheSeatsTimeIsOverIsToldAsGone()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 10);
+        var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
         var address = MatchDriver.Client.ServerAddress;
         var attempts = 0;
         void Count(LogLevel level, string line) => attempts += line.StartsWith("A try to take the seat back ended", StringComparison.Ordinal) ? 1 : 0;
