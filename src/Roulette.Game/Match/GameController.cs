@@ -79,6 +79,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private string _roomName = "";
     // While the seat is being taken back: the game time by which the room stops keeping it.
     private float? _seatDeadline;
+    // Counts the drops, so that the tries after one that is over do nothing.
+    private int _drops;
     // The try to connect again in flight ended without a connection.
     private bool _attemptOver;
     private bool _rejoinRefused;
@@ -377,7 +379,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         _seatDeadline = Time.Elapsed + PhotonBaseModel.PlayerTtlMs / 1000f;
         CloseBetting();
         reconnectingLine?.GameObject.SetActive(true);
-        StartCoroutine(TakeSeatBack());
+        StartCoroutine(TakeSeatBack(++_drops));
     }
 
     private void StopReconnecting()
@@ -388,12 +390,13 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
 
     // Tries again and again, each wait twice the last (capped), until the seat is back or the room stopped keeping
     // it. Each try connects as connecting always does, with a fresh ticket, then asks for the seat.
-    private IEnumerator TakeSeatBack()
+    private IEnumerator TakeSeatBack(int drop)
     {
-        for (var attempt = 0; Reconnecting && SecondsLeft > 0; attempt++)
+        bool Trying() => Reconnecting && drop == _drops;
+        for (var attempt = 0; Trying() && SecondsLeft > 0; attempt++)
         {
             yield return new WaitForSeconds(Math.Min(TableLeaving.RetryDelay(attempt), SecondsLeft));
-            if (!Reconnecting)
+            if (!Trying())
                 yield break;
             if (SecondsLeft <= 0)
                 break;
@@ -401,16 +404,16 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             if (!RoomConnect.Start(() => _attemptOver = true))
                 continue;
             // The room-service controller joins its lobby on connecting; the seat is asked for once that is done.
-            yield return new WaitUntil(() => !Reconnecting || _attemptOver || SecondsLeft <= 0 || Client.State is ClientState.ConnectedToMaster or ClientState.InLobby);
-            if (!Reconnecting)
+            yield return new WaitUntil(() => !Trying() || _attemptOver || SecondsLeft <= 0 || Client.State is ClientState.ConnectedToMaster or ClientState.InLobby);
+            if (!Trying())
                 yield break;
             if (_attemptOver || SecondsLeft <= 0)
                 continue;
             _rejoinRefused = false;
             if (!Client.RejoinRoom(_roomName))
                 continue;
-            yield return new WaitUntil(() => !Reconnecting || _attemptOver || _rejoinRefused);
-            if (!Reconnecting)
+            yield return new WaitUntil(() => !Trying() || _attemptOver || _rejoinRefused);
+            if (!Trying())
                 yield break;
             if (_rejoinRefused)
             {
@@ -419,12 +422,12 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 yield break;
             }
         }
-        if (!Reconnecting)
+        if (!Trying())
             yield break;
         // The seat's time is over. A server that still takes no connection is gone for good.
         var probe = Client.ServerAddress is { } address ? ServerProbe.TakesConnectionsAsync(address) : Task.FromResult(true);
-        yield return new WaitUntil(() => probe.IsCompleted || !Reconnecting);
-        if (Reconnecting)
+        yield return new WaitUntil(() => probe.IsCompleted || !Trying());
+        if (Trying())
             GiveSeatUp(probe.Result ? TableLeaving.ConnectionLostMessage : TableLeaving.ServerGoneMessage);
     }
 
@@ -464,10 +467,10 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             // Entered afresh, so that its chips open and its countdown shows the room's second.
             _followed = default;
             FollowRoom();
-            TakeRoomStakes(stakes);
+            TakeRoomStakes(stakes, withGhosts: true);
             return;
         }
-        TakeRoomStakes(stakes);
+        TakeRoomStakes(stakes, withGhosts: phase == MatchPhase.Spin);
         if (phase is MatchPhase.Result or MatchPhase.ScoreBoard && !_numberTaken)
         {
             if (_followed.Phase != MatchPhase.Spin)
@@ -483,7 +486,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     {
         Log.Info($"Round {last.Round} was settled while this table was away; it is settled here with the room's number");
         _settlingMissed = true;
-        TakeRoomStakes(last.Stakes);
+        TakeRoomStakes(last.Stakes, withGhosts: false);
         if (_followed.Phase != MatchPhase.Spin)
             Spin(0, 0);
         TakeNumber(new WinningNumberPayload(last.Number).Encode(), new Dictionary<string, object?>
@@ -493,7 +496,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             [MatchRoundProperties.Salt] = last.Salt,
         });
         ghosts?.Clear();
-        yield return new WaitUntil(() => !RouletteController.GameStarted);
+        yield return new WaitUntil(() => !RouletteController.GameStarted || !Client.InRoom);
         _settlingMissed = false;
         FollowRoom();
     }
@@ -511,7 +514,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     }
 
     // The room's own stakes win: the cloth gives back what the room does not hold and takes on what it holds beyond.
-    private void TakeRoomStakes(MatchStakesPayload stakes)
+    // The others' stakes go to the drawer, and on the cloth while the round is not spun out.
+    private void TakeRoomStakes(MatchStakesPayload stakes, bool withGhosts)
     {
         var me = Client.LocalPlayer?.ActorNumber ?? 0;
         var mine = stakes.Of(me);
@@ -537,7 +541,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             if (actor == me)
                 continue;
             betDrawer?.OnStakeLayout(actor, layout);
-            if (_followed.Phase is MatchPhase.Betting or MatchPhase.Spin)
+            if (withGhosts)
                 ghosts?.OnStakeLayout(actor, layout);
         }
         betDrawer?.UpdateMultiplayerBet();

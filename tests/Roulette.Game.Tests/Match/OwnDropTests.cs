@@ -43,6 +43,14 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         // A chip meanwhile is refused as in closed betting, and the player reads why.
         match.Bet(5, 10);
         Assert.Equal(BetRefusalMessage.ClosedText, BetRefusalMessage.Instance?.text?.Value);
+        // The line leaves a notice and its button free, and Esc still reaches the quit screen.
+        SceneController.NotificationGame("a notice");
+        match.App.Press("okButton");
+        Assert.False(match.App.IsShown("notificationScreen"));
+        match.App.PressKey(Key.Escape);
+        Assert.True(match.App.IsShown("quitScreen"));
+        match.App.PressKey(Key.Escape);
+        Assert.False(match.App.IsShown("quitScreen"));
 
         await match.Frames(() => !match.Controller.Reconnecting && MatchDriver.Client.InRoom, "back at the seat");
         Assert.False(match.App.IsShown("reconnectingText"));
