@@ -37,6 +37,8 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         Assert.Equal(35, state.TotalBet);
         var toasts = new List<string>();
         Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
+        var counted = new List<string>();
+        match.View.betTimer!.photonTimer!.OnCountdownUpdated += counted.Add;
         await match.Frames(() => match.Controller.Reconnecting, "reconnecting");
         Assert.True(match.App.IsShown("reconnectingText"));
         Assert.Equal(TableLeaving.ReconnectingMessage, Line(match).Value);
@@ -54,6 +56,9 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
 
         await match.Frames(() => !match.Controller.Reconnecting && MatchDriver.Client.InRoom, "back at the seat");
         Assert.False(match.App.IsShown("reconnectingText"));
+        // The betting countdown held its second while there was no server clock, and counts the room's again.
+        await match.Settle(5);
+        Assert.All(counted.Where(second => second.Length > 0), second => Assert.InRange(int.Parse(second, System.Globalization.CultureInfo.InvariantCulture), 1, 10));
         Assert.Equal((seat, MatchPhase.Betting), (match.GameActor, match.Controller.Phase));
         // The room's stakes win: what it never took went back, and the player is told.
         Assert.Equal((25f, 5000f - 25), (state.TotalBet, state.Balance));
