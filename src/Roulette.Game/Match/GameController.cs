@@ -84,6 +84,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     // The try to connect again in flight ended without a connection.
     private bool _attemptOver;
     private bool _rejoinRefused;
+    // The room still counts this player in through its broken connection, which it has not noticed yet.
+    private bool _seatStillHeld;
     // The commitment the room published for the round this table is in, to check a number taken after the round.
     private string? _commitment;
     // While a round the room settled in this table's absence is settled here, the room's next rounds wait.
@@ -327,10 +329,17 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             CatchUp();
     }
 
-    /// <summary>The room would not give the seat back (it stopped waiting for this player).</summary>
+    /// <summary>
+    /// The room would not give the seat back: it stopped waiting for this player, or it has not yet noticed that the
+    /// old connection broke (then the seat is asked for again).
+    /// </summary>
     public void OnJoinRoomFailed(short returnCode, string message)
     {
-        if (Reconnecting)
+        if (!Reconnecting)
+            return;
+        if (returnCode == (short)Roulette.Contracts.Rooms.ErrorCode.AlreadyInRoom)
+            _seatStillHeld = true;
+        else
             _rejoinRefused = true;
     }
 
@@ -401,7 +410,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             if (SecondsLeft <= 0)
                 break;
             _attemptOver = false;
-            if (!RoomConnect.Start(() => _attemptOver = true))
+            // A connection made by an earlier try that found the seat still held is used again.
+            if (Client.State == ClientState.Disconnected && !RoomConnect.Start(() => _attemptOver = true))
                 continue;
             // The room-service controller joins its lobby on connecting; the seat is asked for once that is done.
             yield return new WaitUntil(() => !Trying() || _attemptOver || SecondsLeft <= 0 || Client.State is ClientState.ConnectedToMaster or ClientState.InLobby);
@@ -410,9 +420,10 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             if (_attemptOver || SecondsLeft <= 0)
                 continue;
             _rejoinRefused = false;
+            _seatStillHeld = false;
             if (!Client.RejoinRoom(_roomName))
                 continue;
-            yield return new WaitUntil(() => !Trying() || _attemptOver || _rejoinRefused);
+            yield return new WaitUntil(() => !Trying() || _attemptOver || _rejoinRefused || _seatStillHeld);
             if (!Trying())
                 yield break;
             if (_rejoinRefused)

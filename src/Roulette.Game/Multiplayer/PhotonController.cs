@@ -81,6 +81,9 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     public void OnJoinRoomFailed(short returnCode, string message)
     {
         Log.Info("on join room failed : " + returnCode + " , " + message);
+        // At an open table the only join is the table's own, asking for its seat back: its answer is the table's.
+        if (TableDropped is not null)
+            return;
         if (photonModel.playerStatus == PlayerStatus.JOIN_CHALLENGE)
         {
             photonModel.playerStatus = PlayerStatus.JOIN_CHALLENGE_FAILED;

@@ -108,6 +108,32 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
     }
 
     [Fact]
+    public async Task ASeatTheRoomStillCountsAsTakenIsAskedForAgainTillItIsFree()
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
+        var account = MatchDriver.Client.UserId;
+
+        CutTheGame();
+        await match.Opponent.Until(() => match.Opponent.Client.PlayerList.Count == 1);
+        // Another connection of the same account in the seat stands for the broken one the room has not noticed yet.
+        await using var twin = new TestPlayer(fixture.Server.Address, "twin");
+        twin.Client.Ticket = Roulette.Realtime.Testing.TestTickets.Issue(account, "game");
+        Assert.True(twin.Client.Connect());
+        await twin.Until(() => twin.Client.IsConnectedAndReady);
+        Assert.True(twin.Client.RejoinRoom(match.RoomName));
+        await twin.Until(() => twin.Client.InRoom);
+        await match.Frames(() => MatchDriver.Client.LastErrorCode == (short)Roulette.Contracts.Rooms.ErrorCode.AlreadyInRoom, "the seat found still taken");
+        Assert.True(match.Controller.Reconnecting);
+        Assert.False(match.App.IsShown("notificationScreen"));
+
+        twin.Client.Disconnect();
+        await match.Frames(() => !match.Controller.Reconnecting && MatchDriver.Client.InRoom, "back at the seat");
+        Assert.Equal((25f, 5000f - 25), (state.TotalBet, state.Balance));
+        Assert.EndsWith("Table", match.Scene, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task ASeatTheRoomNoLongerKeepsSendsThePlayerHomeToldTheConnectionIsLostWithItsStakesBack()
     {
         await using var match = new MatchDriver(fixture);
