@@ -16,8 +16,6 @@ namespace Roulette.Game.Tests.Match;
 [Collection(GameCollection.Name)]
 public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>
 {
-    private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
-
     // The game at a table with the opponent, whose stake in the first betting phase makes the room spin.
     private static async Task OpponentStakedAsync(MatchDriver match)
     {
@@ -38,7 +36,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent left the table", Notice);
+        Assert.Equal("opponent left the table", MatchDriver.Notice);
         Assert.Equal(5000, state.Balance);
         Assert.Equal(0, state.TotalBet);
         Assert.Empty(state.Results);
@@ -63,7 +61,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         await fixture.Server.SweepAsync(match.RoomName);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent stopped responding", Notice);
+        Assert.Equal("opponent stopped responding", MatchDriver.Notice);
         Assert.Equal(5000, state.Balance);
         Assert.Equal(0, state.TotalBet);
     }
@@ -99,7 +97,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent left the table", Notice);
+        Assert.Equal("opponent left the table", MatchDriver.Notice);
         var drawn = Assert.Single(state.Results);
         Assert.Equal(5000 - 25 + (drawn == 17 ? 25 * 36 : 0), state.Balance);
     }
@@ -154,7 +152,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         Assert.True(MatchDriver.Client.InRoom);
 
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
-        Assert.Equal(TableLeaving.NoRefillMessage, Notice);
+        Assert.Equal(TableLeaving.NoRefillMessage, MatchDriver.Notice);
         await match.Frames(() => match.Opponent.Client.PlayerList.Count == 1, "the opponent alone");
     }
 
@@ -170,7 +168,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent left the table", Notice);
+        Assert.Equal("opponent left the table", MatchDriver.Notice);
     }
 
     // A broken connection (ServerTimeout) is taken back first: see OwnDropTests.
@@ -186,7 +184,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         ((PhotonController)PhotonBaseController.Instance!).OnDisconnected(cause);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal(notice, Notice);
+        Assert.Equal(notice, MatchDriver.Notice);
         Assert.Equal(5000, state.Balance);
         Assert.Equal(0, state.TotalBet);
     }
@@ -206,7 +204,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
             stopped = true;
             await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-            Assert.Equal(TableLeaving.ServerGoneMessage, Notice);
+            Assert.Equal(TableLeaving.ServerGoneMessage, MatchDriver.Notice);
             Assert.Equal(5000, state.Balance);
         }
         finally

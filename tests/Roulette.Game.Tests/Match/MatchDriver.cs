@@ -50,6 +50,9 @@ public sealed class MatchDriver : IAsyncDisposable
 
     public static RoomClient Client => RoomClient.Instance;
 
+    /// <summary>The text of the notice the player reads (on Home, why it left the table).</summary>
+    public static string Notice => Roulette.Game.Shell.SceneController.notificationTextOriginal?.Value ?? "";
+
     /// <summary>The server clock the countdowns read: milliseconds that follow the game's manual clock.</summary>
     public int ServerNow => unchecked(_clockStart + (int)Math.Round(App.Now * 1000));
 

@@ -17,8 +17,6 @@ namespace Roulette.Game.Tests.Match;
 [Collection(GameCollection.Name)]
 public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>
 {
-    private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
-
     private static Text Line(MatchDriver match) => match.Find<GameController>().reconnectingLine!;
 
     private void CutTheGame() => Assert.True(fixture.Server.Cut("game"), "The game has no room connection to cut.");
@@ -146,7 +144,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         await fixture.Server.SweepAsync(match.RoomName);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal(TableLeaving.ConnectionLostMessage, Notice);
+        Assert.Equal(TableLeaving.ConnectionLostMessage, MatchDriver.Notice);
         Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
         Assert.Empty(state.Results);
     }
@@ -177,7 +175,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
             MatchDriver.Client.ServerAddress = address;
         }
 
-        Assert.Equal(TableLeaving.ServerGoneMessage, Notice);
+        Assert.Equal(TableLeaving.ServerGoneMessage, MatchDriver.Notice);
         Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
         // Waits of 0.5, 1, 2, 4 then 8 s at most: a dozen tries in the minute, not one a frame.
         Assert.InRange(attempts, 8, 14);
