@@ -201,14 +201,90 @@ public sealed class MatchRoundTests(RoomsServer server)
         }
     }
 
+    [Fact]
+    public async Task APlayerWhoComesBackIsGivenTheStakesTheRoomHoldsAndItsLastSettledRoundAndNobodyElseIsSentThem()
+    {
+        var benId = Names.Fresh("ben");
+        // A seat kept longer than the room time the test moves on.
+        var (room, ana, ben) = await MatchAsync(benId, playerTtlMs: 300_000);
+        await using var anaLink = ana;
+        await Pass(room, Countdown);
+        await NextPhase(ana, MatchPhase.Betting);
+        var anaLayout = new StakeLayoutPayload([17, 523], [25f, 5f]);
+        var benLayout = new StakeLayoutPayload([0], [10f]);
+        await ana.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = MatchEventCodes.StakeLayout, Payload = anaLayout.Encode(), Receivers = ReceiverGroup.Others });
+        await ben.NextWhere<RoomEventReceived>(RoomCallbacks.EventReceived, e => e.Code == MatchEventCodes.StakeLayout);
+        await ben.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = MatchEventCodes.StakeLayout, Payload = benLayout.Encode(), Receivers = ReceiverGroup.Others });
+        await ana.NextWhere<RoomEventReceived>(RoomCallbacks.EventReceived, e => e.Code == MatchEventCodes.StakeLayout);
+        await ben.DisposeAsync();
+        await ana.Next<PlayerLeftEvent>(RoomCallbacks.PlayerLeft);
+
+        var back = await server.ConnectAsync("ben", benId);
+        var joined = await back.JoinRoomAsync(room, rejoin: true);
+
+        Assert.True(MatchStakesPayload.TryDecode(OffTheWire(joined.Room.Properties![MatchRoundProperties.Stakes]), out var stakes));
+        Assert.Equal([1, 2], stakes.Layouts.Keys.Order());
+        foreach (var (actor, layout) in new[] { (1, anaLayout), (2, benLayout) })
+        {
+            Assert.Equal(layout.Spaces, stakes.Of(actor).Spaces);
+            Assert.Equal(layout.Stakes, stakes.Of(actor).Stakes);
+        }
+        Assert.Equal(StakeLayoutPayload.Empty, stakes.Of(3));
+        await Pass(room, Countdown);
+        var spin = await NextPhase(ana, MatchPhase.Spin);
+        Assert.DoesNotContain(MatchRoundProperties.Stakes, spin.Keys);
+        // A member may not write it as its own.
+        Assert.Equal(ErrorCode.NotAllowed, await ana.FailureOf(RoomHubMethods.SetRoomProperties,
+            new SetRoomPropertiesRequest { Properties = new() { [MatchRoundProperties.Stakes] = stakes.Encode() } }));
+        Assert.DoesNotContain(MatchRoundProperties.LastRound, joined.Room.Properties.Keys);
+
+        // Away for the rest of the round: back in the next, it is given the round the room settled.
+        await back.DisposeAsync();
+        await ana.Next<PlayerLeftEvent>(RoomCallbacks.PlayerLeft);
+        await Pass(room, Countdown);
+        var result = await NextPhase(ana, MatchPhase.Result);
+        await Pass(room, Service.ResultSeconds);
+        await NextPhase(ana, MatchPhase.ScoreBoard);
+        await Pass(room, Service.ScoreBoardSeconds);
+        await NextPhase(ana, MatchPhase.Betting);
+        await using var again = await server.ConnectAsync("ben", benId);
+        var rejoined = await again.JoinRoomAsync(room, rejoin: true);
+
+        Assert.True(MatchLastRoundPayload.TryDecode(OffTheWire(rejoined.Room.Properties![MatchRoundProperties.LastRound]), out var last));
+        Assert.Equal((1, result[MatchRoundProperties.Number], result[MatchRoundProperties.Salt]), (last.Round, (object?)last.Number, (object?)last.Salt));
+        Assert.Equal(benLayout.Stakes, last.Stakes.Of(2).Stakes);
+        Assert.DoesNotContain(MatchRoundProperties.Stakes, rejoined.Room.Properties.Keys);
+    }
+
+    [Theory]
+    [MemberData(nameof(StakeTables))]
+    public void TheStakesOfARoundAreRowsOfActorSpaceAndStake(object? payload, int[]? actors)
+    {
+        var decoded = MatchStakesPayload.TryDecode(OffTheWire(payload), out var stakes);
+
+        Assert.Equal(actors, decoded ? [.. stakes.Layouts.Keys.Order()] : null);
+    }
+
+    public static TheoryData<object?, int[]?> StakeTables => new()
+    {
+        { new MatchStakesPayload(new Dictionary<int, StakeLayoutPayload> { [2] = new([5, 17], [1f, 2f]), [1] = new([0], [3f]) }).Encode(), new[] { 1, 2 } },
+        { new object?[] { Array.Empty<int>(), Array.Empty<int>(), Array.Empty<float>() }, Array.Empty<int>() },
+        { new object?[] { new[] { 1, 1 }, new[] { 5, 5 }, new[] { 1f, 2f } }, null },
+        { new object?[] { new[] { 1 }, new[] { 5 }, new[] { -1f } }, null },
+        { new object?[] { new[] { 1 }, new[] { 5, 6 }, new[] { 1f } }, null },
+        { new object?[] { new[] { 1 }, new[] { 5 } }, null },
+        { "stakes", null },
+        { null, null },
+    };
+
     // A European match room of two players who have both acknowledged their tables.
-    private async Task<(string Room, TestClient Ana, TestClient Ben)> MatchAsync()
+    private async Task<(string Room, TestClient Ana, TestClient Ben)> MatchAsync(string benId = "", int playerTtlMs = 0)
     {
         var ana = await server.ConnectAsync("ana");
-        var ben = await server.ConnectAsync("ben");
+        var ben = await server.ConnectAsync("ben", benId);
         var room = Names.Fresh("round");
         var properties = new Dictionary<string, object?> { ["regionType"] = MatchWheel.European, [MatchRoundProperties.Countdowns] = new[] { Countdown, Countdown, Countdown } };
-        await ana.CreateRoomAsync(room, new RoomSettings { MaxPlayers = 2, CustomProperties = properties }, lobby: MatchLobbies.European);
+        await ana.CreateRoomAsync(room, new RoomSettings { MaxPlayers = 2, CustomProperties = properties, PlayerTtlMs = playerTtlMs }, lobby: MatchLobbies.European);
         await ben.JoinRoomAsync(room);
         await ana.Send(RoomHubMethods.RaiseEvent, new RaiseEventRequest { Code = MatchEventCodes.AcknowledgeSceneLoad, Receivers = ReceiverGroup.All });
         await ben.NextWhere<RoomEventReceived>(RoomCallbacks.EventReceived, e => e.Code == MatchEventCodes.AcknowledgeSceneLoad);
@@ -223,6 +299,9 @@ public sealed class MatchRoundTests(RoomsServer server)
         server.Time.Advance(TimeSpan.FromSeconds(seconds));
         await server.SweepAsync(room);
     }
+
+    // Values as the service's formatter hands them over.
+    private static object? OffTheWire(object? value) => Contracts.Values.TypedValues.Decode(Contracts.Values.TypedValues.Encode(value));
 
     private int Timestamp() => new Time.RoomsClock(server.Time).Timestamp;
 

@@ -31,11 +31,23 @@ public static class MatchRoundProperties
     public const string Scores = "MatchScores";
 
     /// <summary>
+    /// Each player's stake layout of the round in play as the room holds it (<see cref="MatchStakesPayload"/>): given
+    /// only with the room's state to a player as it enters, so that one coming back takes up its round where the room is.
+    /// </summary>
+    public const string Stakes = "MatchStakes";
+
+    /// <summary>
+    /// The last round the room spun and settled (<see cref="MatchLastRoundPayload"/>), given like <see cref="Stakes"/>
+    /// only to a player as it enters, so that one who was away for the whole of it settles it as the room did.
+    /// </summary>
+    public const string LastRound = "MatchLastRound";
+
+    /// <summary>
     /// Int array given at creation: the seconds of the match start, betting and spin countdowns, in that order.
     /// The room takes each within its bounds (else the creation is refused); absent, the room's own lengths.
     /// </summary>
     public const string Countdowns = "MatchCountdowns";
 
     /// <summary>Every key the room keeps about its round.</summary>
-    public static IReadOnlyList<string> All { get; } = [Phase, PhaseStart, PhaseLength, Round, Commitment, Salt, Number, Scores, Countdowns];
+    public static IReadOnlyList<string> All { get; } = [Phase, PhaseStart, PhaseLength, Round, Commitment, Salt, Number, Scores, Stakes, LastRound, Countdowns];
 }

@@ -377,13 +377,25 @@ internal sealed class RoomGrain(IRoomMemberDelivery delivery, RoomsClock clock, 
         PlayerTtlMs = _settings.PlayerTtlMs,
         EmptyRoomTtlMs = _settings.EmptyRoomTtlMs,
         PublishUserId = _settings.PublishUserId,
-        // Copies: the message is written to the network later, while the room may already change.
-        Properties = new Dictionary<string, object?>(_properties, StringComparer.Ordinal),
+        Properties = EnteringProperties(),
         LobbyProperties = _settings.LobbyKeys,
         MasterActorNumber = _master,
         Players = [.. _members.Values.Select(m => ToState(m, viewer))],
         SceneName = _scene,
     };
+
+    // Copies: the message is written to the network later, while the room may already change. A match room adds
+    // its round's stakes and its last settled round, which it keeps but does not publish, for a player who comes
+    // back to a round under way or after one.
+    private Dictionary<string, object?> EnteringProperties()
+    {
+        var properties = new Dictionary<string, object?>(_properties, StringComparer.Ordinal);
+        if (_round is { Stakes.Count: > 0 } round)
+            properties[MatchRoundProperties.Stakes] = new MatchStakesPayload(round.Stakes).Encode();
+        if (_round?.LastRound is { } last)
+            properties[MatchRoundProperties.LastRound] = last.Encode();
+        return properties;
+    }
 
     private PlayerState ToState(RoomMember member, RoomMember viewer) => new()
     {

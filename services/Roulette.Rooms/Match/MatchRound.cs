@@ -31,6 +31,9 @@ public sealed class MatchRound(RoomsClock clock, MatchTimings timings, int pocke
         ? _phaseStart + timings.ScoreBoard + timings.RefillWait
         : _phaseStart + timings.Of(Phase ?? MatchPhase.MatchStart);
 
+    /// <summary>The last round spun and settled, for a player who comes back after it; null before the first.</summary>
+    public MatchLastRoundPayload? LastRound { get; private set; }
+
     /// <summary>Each player's stakes of the round in play, frozen from the end of its betting phase.</summary>
     public IReadOnlyDictionary<int, StakeLayoutPayload> Stakes => _stakes;
 
@@ -107,6 +110,7 @@ public sealed class MatchRound(RoomsClock clock, MatchTimings timings, int pocke
                 return board;
             default:
                 _refilling.Clear();
+                LastRound = new MatchLastRoundPayload(RoundId, _number, _salt, new MatchStakesPayload(new Dictionary<int, StakeLayoutPayload>(_stakes)));
                 return Enter(MatchPhase.Betting);
         }
     }

@@ -61,7 +61,8 @@ public sealed class CountdownPhotonTimer : Component, IRoomCallbacks
 
     protected override void Update()
     {
-        if (!isTimerRunning)
+        // Without a connection there is no server clock to count by: the count holds its second till it is back.
+        if (!isTimerRunning || (ServerTimestamp == (Func<int>)DefaultServerTimestamp && !RoomClient.Instance.IsConnected))
             return;
         var remaining = TimeRemaining();
         var number = remaining.ToString("n0");

@@ -25,8 +25,9 @@ namespace Roulette.Game.Match;
 /// player's: its table is ready, its stakes, that it ran out of money and that it refilled. Its own stake layouts
 /// come back from the room once taken, so when the spin starts the table keeps only the stakes the room counted and
 /// gives back any the room refused (a chip that reached it after its betting closed). When the other players have
-/// all left, the player goes home, told who left; a refill not taken in time counts as leaving. At a solo table
-/// it hides the countdowns and stays idle.
+/// all left, the player goes home, told who left; a refill not taken in time counts as leaving. When its own
+/// connection breaks, it connects again by itself and takes its seat back while the room keeps it, then takes up
+/// the round where the room is. At a solo table it hides the countdowns and stays idle.
 /// </summary>
 public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameManager, IRoomCallbacks
 {
@@ -56,6 +57,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     /// <summary>Where the result's check is shown: "verified" with the round id, or the warning.</summary>
     public Engine.UI.Text? verifiedMark;
 
+    /// <summary>The line shown while the table's own connection is lost and it takes its seat back.</summary>
+    public Engine.UI.Text? reconnectingLine;
+
     // Whether this spin's winning number has reached the wheel.
     private bool _numberTaken;
     private bool _listening;
@@ -72,6 +76,21 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     // Players shown as not responding: silent, or whose connection is lost while the room keeps their seats for a
     // while; the table goes on without them.
     private readonly HashSet<int> _silent = [];
+    // The room this table sits in, to take its seat back after the connection broke.
+    private string _roomName = "";
+    // While the seat is being taken back: the game time by which the room stops keeping it.
+    private float? _seatDeadline;
+    // Counts the drops, so that the tries after one that is over do nothing.
+    private int _drops;
+    // The try to connect again in flight ended without a connection.
+    private bool _attemptOver;
+    private bool _rejoinRefused;
+    // The room still counts this player in through its broken connection, which it has not noticed yet.
+    private bool _seatStillHeld;
+    // The commitment the room published for the round this table is in, to check a number taken after the round.
+    private string? _commitment;
+    // While a round the room settled in this table's absence is settled here, the room's next rounds wait.
+    private bool _settlingMissed;
 
     public GamePlayView? View => m_View;
 
@@ -83,6 +102,11 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
 
     /// <summary>Whether the last winning number matched its round's commitment; null before the first.</summary>
     public bool? LastNumberVerified { get; private set; }
+
+    /// <summary>Whether the table's own connection is lost and it is taking its seat back.</summary>
+    public bool Reconnecting => _seatDeadline is not null;
+
+    private float SecondsLeft => (_seatDeadline ?? 0) - Time.Elapsed;
 
     /// <summary>Drops every handler of <see cref="OnInit"/>: a fresh app must not call panels of an abandoned one.</summary>
     internal static void ClearInitListeners() => GameManagerEvents.ClearListeners();
@@ -126,6 +150,12 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         _state = null;
         if (!_listening)
             return;
+        // A table that goes while it takes its seat back (the player went home) stops trying.
+        if (Reconnecting)
+        {
+            StopReconnecting();
+            Client.Disconnect();
+        }
         Client.RemoveCallbackTarget(this);
         if (Vendrix.PhotonController.TableDropped == _dropped)
             Vendrix.PhotonController.TableDropped = null;
@@ -142,6 +172,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         _state = TableState.Current;
         if (_state is not null)
             _state.Changed += SendStakes;
+        _roomName = Client.CurrentRoom?.Name ?? "";
         // A player who joined now would come to a match it cannot catch up with.
         Client.SetRoomFlags(isOpen: false, isVisible: null);
         // No chip before the room opens betting: the room would not count it.
@@ -307,12 +338,46 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             NotificationController.Notify(TableLeaving.BackMessage(RoundFigures.NameOf(newPlayer.NickName, newPlayer.ActorNumber)), true, 4);
     }
 
+    /// <summary>Back in the room: after taking the seat back, the table takes up the room's round.</summary>
+    public void OnJoinedRoom()
+    {
+        if (Reconnecting)
+            CatchUp();
+    }
+
+    /// <summary>
+    /// The room would not give the seat back: it stopped waiting for this player, or it has not yet noticed that the
+    /// old connection broke (then the seat is asked for again).
+    /// </summary>
+    public void OnJoinRoomFailed(short returnCode, string message)
+    {
+        if (!Reconnecting)
+            return;
+        if (returnCode == (short)Roulette.Contracts.Rooms.ErrorCode.AlreadyInRoom)
+            _seatStillHeld = true;
+        else
+            _rejoinRefused = true;
+    }
+
     // Every way out of an online table ends on Home with no money lost. A drop the game chose (the others left,
     // no refill, the room lost) has told the player why already; a lost connection or a server gone is told here.
-    // A connection that just broke may be the server gone (killed outright, it closes connections the way a
+    // A connection that just broke is this table's own drop: it takes its seat back while the room keeps it.
+    // A connection that just broke may also be the server gone (killed outright, it closes connections the way a
     // dropped network does): a server that takes no new connection is told as gone.
     private void OnConnectionDropped(DisconnectCause cause)
     {
+        if (Reconnecting && cause != DisconnectCause.DisconnectByClient)
+        {
+            Log.Info($"A try to take the seat back ended ({cause})");
+            _attemptOver = true;
+            return;
+        }
+        StopReconnecting();
+        if (cause == DisconnectCause.ServerTimeout && !_leaving && _roomName.Length > 0 && Client.ServerAddress is not null && IsActiveAndEnabled)
+        {
+            StartReconnecting();
+            return;
+        }
         var returned = TableState.Current?.ReturnStakes() ?? 0;
         Log.Info($"Left the table ({cause}); {returned} of stakes went back to the balance");
         switch (cause)
@@ -332,6 +397,183 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         }
     }
 
+    // No chip while away: the room would not have it. The countdowns run on as they were.
+    private void StartReconnecting()
+    {
+        Log.Info("The table's connection broke; it takes its seat back");
+        _seatDeadline = Time.Elapsed + PhotonBaseModel.PlayerTtlMs / 1000f;
+        CloseBetting();
+        reconnectingLine?.GameObject.SetActive(true);
+        StartCoroutine(TakeSeatBack(++_drops));
+    }
+
+    private void StopReconnecting()
+    {
+        _seatDeadline = null;
+        reconnectingLine?.GameObject.SetActive(false);
+    }
+
+    // Tries again and again, each wait twice the last (capped), until the seat is back or the room stopped keeping
+    // it. Each try connects as connecting always does, with a fresh ticket, then asks for the seat.
+    private IEnumerator TakeSeatBack(int drop)
+    {
+        bool Trying() => Reconnecting && drop == _drops;
+        for (var attempt = 0; Trying() && SecondsLeft > 0; attempt++)
+        {
+            yield return new WaitForSeconds(Math.Min(TableLeaving.RetryDelay(attempt), SecondsLeft));
+            if (!Trying())
+                yield break;
+            if (SecondsLeft <= 0)
+                break;
+            _attemptOver = false;
+            // A connection made by an earlier try that found the seat still held is used again.
+            if (Client.State == ClientState.Disconnected && !RoomConnect.Start(() => _attemptOver = true))
+                continue;
+            // The room-service controller joins its lobby on connecting; the seat is asked for once that is done.
+            yield return new WaitUntil(() => !Trying() || _attemptOver || SecondsLeft <= 0 || Client.State is ClientState.ConnectedToMaster or ClientState.InLobby);
+            if (!Trying())
+                yield break;
+            if (_attemptOver || SecondsLeft <= 0)
+                continue;
+            _rejoinRefused = false;
+            _seatStillHeld = false;
+            if (!Client.RejoinRoom(_roomName))
+                continue;
+            yield return new WaitUntil(() => !Trying() || _attemptOver || _rejoinRefused || _seatStillHeld);
+            if (!Trying())
+                yield break;
+            if (_rejoinRefused)
+            {
+                Log.Info("The room no longer keeps the seat");
+                GiveSeatUp(TableLeaving.ConnectionLostMessage);
+                yield break;
+            }
+        }
+        if (!Trying())
+            yield break;
+        // The seat's time is over. A server that still takes no connection is gone for good.
+        var probe = Client.ServerAddress is { } address ? ServerProbe.TakesConnectionsAsync(address) : Task.FromResult(true);
+        yield return new WaitUntil(() => probe.IsCompleted || !Trying());
+        if (Trying())
+            GiveSeatUp(probe.Result ? TableLeaving.ConnectionLostMessage : TableLeaving.ServerGoneMessage);
+    }
+
+    // Told why; the stakes go back as the table goes, on the drop by the client itself that takes it home.
+    private void GiveSeatUp(string message)
+    {
+        StopReconnecting();
+        _leaving = true;
+        SceneController.NotificationGame(message);
+        Client.Disconnect();
+    }
+
+    // The room's round as it is now: its phase, the stakes it holds for this player (which the cloth takes on,
+    // the balance made right) and for the others. A number drawn while away is taken from the room's properties.
+    private void CatchUp()
+    {
+        StopReconnecting();
+        var properties = Client.CurrentRoom?.CustomProperties;
+        var round = properties?.GetValueOrDefault(MatchRoundProperties.Round) as int? ?? 0;
+        var phase = properties?.GetValueOrDefault(MatchRoundProperties.Phase) as string;
+        MatchStakesPayload.TryDecode(properties?.GetValueOrDefault(MatchRoundProperties.Stakes), out var stakes);
+        Log.Info($"Back at the table: room phase {phase}, round {round}; this table was at {_followed.Phase}, round {_followed.Round}");
+        if (round != _followed.Round)
+        {
+            if (!_numberTaken && _followed.Round > 0
+                && MatchLastRoundPayload.TryDecode(properties?.GetValueOrDefault(MatchRoundProperties.LastRound), out var last) && last.Round == _followed.Round)
+            {
+                StartCoroutine(SettleMissedRound(last));
+                return;
+            }
+            MissedRound();
+            FollowRoom();
+            return;
+        }
+        if (phase == MatchPhase.Betting)
+        {
+            // Entered afresh, so that its chips open and its countdown shows the room's second.
+            _followed = default;
+            FollowRoom();
+            TakeRoomStakes(stakes, withGhosts: true);
+            return;
+        }
+        TakeRoomStakes(stakes, withGhosts: phase == MatchPhase.Spin);
+        if (phase is MatchPhase.Result or MatchPhase.ScoreBoard && !_numberTaken)
+        {
+            if (_followed.Phase != MatchPhase.Spin)
+                Spin(0, 0);
+            TakeNumber(properties!.GetValueOrDefault(MatchRoundProperties.Number) is int number ? new WinningNumberPayload(number).Encode() : null, properties);
+        }
+        FollowRoom();
+    }
+
+    // The round this table was in was spun and settled while it was away: it is settled here with the room's stakes
+    // and number, checked against the commitment this table saw, before the table goes on with the room's round.
+    private IEnumerator SettleMissedRound(MatchLastRoundPayload last)
+    {
+        Log.Info($"Round {last.Round} was settled while this table was away; it is settled here with the room's number");
+        _settlingMissed = true;
+        TakeRoomStakes(last.Stakes, withGhosts: false);
+        if (_followed.Phase != MatchPhase.Spin)
+            Spin(0, 0);
+        TakeNumber(new WinningNumberPayload(last.Number).Encode(), new Dictionary<string, object?>
+        {
+            [MatchRoundProperties.Round] = last.Round,
+            [MatchRoundProperties.Commitment] = _commitment,
+            [MatchRoundProperties.Salt] = last.Salt,
+        });
+        ghosts?.Clear();
+        yield return new WaitUntil(() => !RouletteController.GameStarted || !Client.InRoom);
+        _settlingMissed = false;
+        FollowRoom();
+    }
+
+    // The round this table was in ended while it was away without the room settling it here (a round the room did
+    // not spin, or one further back): what lies on the cloth goes back, as stakes the room did not take.
+    private void MissedRound()
+    {
+        if (TableState.Current is not { } state || state.TotalBet <= 0)
+            return;
+        var returned = state.ReturnStakes();
+        Log.Warning($"The round ended while the table was away; its stakes of {returned} went back to the balance.");
+        NotificationController.Notify(LateStakesMessage(returned), false, 4);
+        RouletteController.SetBetButtons(false);
+    }
+
+    // The room's own stakes win: the cloth gives back what the room does not hold and takes on what it holds beyond.
+    // The others' stakes go to the drawer, and on the cloth while the round is not spun out.
+    private void TakeRoomStakes(MatchStakesPayload stakes, bool withGhosts)
+    {
+        var me = Client.LocalPlayer?.ActorNumber ?? 0;
+        var mine = stakes.Of(me);
+        _countedLayout = mine;
+        _sentLayout = mine;
+        GiveBackUncounted();
+        if (TableState.Current is { } state && ResultManager.Instance is { } cloth)
+        {
+            // Put back past closed betting: these are stakes the room took while it was open.
+            var wasOpen = state.BetsEnabled;
+            state.EnableBets(true);
+            for (var i = 0; i < mine.Spaces.Count; i++)
+            {
+                var space = cloth.betSpaces.Find(s => s.uniqueID == mine.Spaces[i]);
+                var missing = mine.Stakes[i] - (space is null ? 0 : state.StakeOn(space));
+                if (space is not null && missing > 0 && space.Place(missing) != BetRefusal.None)
+                    Log.Warning($"The room holds {missing} more on space {space.uniqueID} than this table could put back.");
+            }
+            state.EnableBets(wasOpen);
+        }
+        foreach (var (actor, layout) in stakes.Layouts)
+        {
+            if (actor == me)
+                continue;
+            betDrawer?.OnStakeLayout(actor, layout);
+            if (withGhosts)
+                ghosts?.OnStakeLayout(actor, layout);
+        }
+        betDrawer?.UpdateMultiplayerBet();
+    }
+
     private static IEnumerator GoHomeAfterProbe(Task<bool> probe)
     {
         yield return new WaitUntil(() => probe.IsCompleted);
@@ -348,7 +590,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private void FollowRoom()
     {
         var properties = Client.CurrentRoom?.CustomProperties;
-        if (properties is null
+        if (_settlingMissed || properties is null
             || properties.GetValueOrDefault(MatchRoundProperties.Phase) is not string phase
             || !CountdownStart.TryDecode(properties.GetValueOrDefault(MatchRoundProperties.PhaseStart), out var start)
             || properties.GetValueOrDefault(MatchRoundProperties.PhaseLength) is not int lengthMs)
@@ -366,6 +608,8 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
                 m_View?.startingCountDowm?.ShowPhase(start.ServerTime, seconds);
                 break;
             case MatchPhase.Betting:
+                _numberTaken = false;
+                _commitment = properties.GetValueOrDefault(MatchRoundProperties.Commitment) as string;
                 m_View?.startingCountDowm?.GameObject.SetActive(false);
                 m_View?.spinTimer?.Show(false);
                 StartGameToBetRaiseEvent();
@@ -400,7 +644,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         m_View?.betTimer?.Show(false);
         _numberTaken = false;
         m_View?.sceneRoulette?.SpinRoulette();
-        m_View?.spinTimer?.ShowPhase(start, seconds);
+        // A spin taken up after it ended has no countdown left to show.
+        if (seconds > 0)
+            m_View?.spinTimer?.ShowPhase(start, seconds);
     }
 
     private IEnumerator ShowScoreWhenSettled()
@@ -437,15 +683,21 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             Log.Error($"A winning number from player {photonEvent.SenderActorNumber} was ignored: only the room draws it.");
             return;
         }
+        TakeNumber(photonEvent.Payload, Client.CurrentRoom?.CustomProperties);
+    }
+
+    // The number of the round that the properties name (with its commitment and salt).
+    private void TakeNumber(object? payload, IReadOnlyDictionary<string, object?>? roundProperties)
+    {
         if (wheel is null || _numberTaken)
             return;
-        if (!WinningNumberPayload.TryDecode(photonEvent.Payload, TablePockets, out var number))
+        if (!WinningNumberPayload.TryDecode(payload, TablePockets, out var number))
         {
             Log.Error("The room's winning number is not one pocket of this table's wheel.");
             return;
         }
         _numberTaken = true;
-        ShowCheck(number.Pocket);
+        ShowCheck(number.Pocket, roundProperties);
         try
         {
             wheel.GotNumber(number);
@@ -466,9 +718,9 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         return (round, verified);
     }
 
-    private void ShowCheck(int pocket)
+    private void ShowCheck(int pocket, IReadOnlyDictionary<string, object?>? roundProperties)
     {
-        var (round, verified) = CheckNumber(Client.CurrentRoom?.CustomProperties, pocket);
+        var (round, verified) = CheckNumber(roundProperties, pocket);
         LastNumberVerified = verified;
         var label = VerifiedText(round, verified);
         if (verifiedMark is not null)
@@ -490,13 +742,10 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     {
         if (TableState.Current is not { } state)
             return;
-        var counted = new Dictionary<int, float>();
-        for (var i = 0; i < _countedLayout.Spaces.Count; i++)
-            counted[_countedLayout.Spaces[i]] = _countedLayout.Stakes[i];
         var returned = 0f;
         foreach (var (space, stake) in state.Stakes.ToList())
         {
-            var extra = stake - counted.GetValueOrDefault(space.uniqueID);
+            var extra = stake - _countedLayout.StakeOn(space.uniqueID);
             if (extra <= 0)
                 continue;
             space.RemoveBet(extra);
@@ -504,7 +753,7 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
         }
         if (returned <= 0)
             return;
-        Log.Warning($"Stakes of {returned} reached the room after its betting closed; they went back to the balance.");
+        Log.Warning($"Stakes of {returned} the room did not take went back to the balance.");
         NotificationController.Notify(LateStakesMessage(returned), false, 4);
         if (state.TotalBet <= 0)
             RouletteController.SetBetButtons(false);

@@ -56,6 +56,7 @@ public static class MatchTableBuilder
         game.wheel = table.Wheel;
         game.pool = table.Pool;
         game.verifiedMark = BuildVerifiedMark(root);
+        game.reconnectingLine = BuildReconnectingLine(root);
         game.betDrawer = drawer;
         game.ghosts = BuildGhostStacks(root);
         new GameObject("AcknowledgeHandler", match.Transform).AddComponent<AcknowledgeHandler>();
@@ -85,6 +86,15 @@ public static class MatchTableBuilder
     // Small, beside the result: whether the number is the one the room committed to before the bets.
     private static Text BuildVerifiedMark(Transform root) =>
         Widgets.Label(Widgets.Rect(root, "verifiedMark", Anchors.Top, new Vector2(230, 56), new Vector2(300, 30)), "", 20, Palette.Muted, TextAlignment.Left);
+
+    // A line at the top of the table, under any notice: the table is taking its seat back after its connection broke.
+    private static Text BuildReconnectingLine(Transform root)
+    {
+        var line = Widgets.Label(Widgets.Rect(root, "reconnectingText", Anchors.Top, new Vector2(0, 100), new Vector2(520, 40)),
+            TableLeaving.ReconnectingMessage, 28, Palette.GoldLight);
+        line.GameObject.SetActive(false);
+        return line;
+    }
 
     /// <summary>The longest countdown the room service takes by default; a room asking for more would not be made.</summary>
     public const int LongestRoomCountdown = 120;

@@ -9,6 +9,18 @@ public static class TableLeaving
     public const string ConnectionLostMessage = "Connection lost";
     public const string ServerGoneMessage = "The game server is not reachable";
 
+    /// <summary>Shown at the table while its own connection is lost and it tries to take its seat back.</summary>
+    public const string ReconnectingMessage = "Reconnecting…";
+
+    /// <summary>The wait before the first try to connect again after the table's connection broke; each next wait doubles.</summary>
+    public const float FirstRetrySeconds = 0.5f;
+
+    /// <summary>The longest wait between two tries to connect again.</summary>
+    public const float LongestRetrySeconds = 8;
+
+    /// <summary>The wait before try <paramref name="attempt"/> (from 0): doubling from <see cref="FirstRetrySeconds"/>, capped.</summary>
+    public static float RetryDelay(int attempt) => Math.Min(LongestRetrySeconds, FirstRetrySeconds * MathF.Pow(2, Math.Min(attempt, 16)));
+
     /// <summary>How long the add-balance screen waits for its refill before it counts as leaving the table.</summary>
     public const float RefillSeconds = 30;
 

@@ -25,8 +25,8 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     public const string RoomLostMessage = "The room was lost with its server.";
 
     /// <summary>
-    /// Set by an online table while it is open: it takes a dropped connection over, tells the player why and goes home
-    /// itself, instead of the rules below.
+    /// Set by an online table while it is open: it takes a dropped connection over instead of the rules below, and
+    /// either takes its seat back (its own connection broke) or tells the player why and goes home itself.
     /// </summary>
     public static Action<DisconnectCause>? TableDropped { get; set; }
 
@@ -81,6 +81,9 @@ public sealed class PhotonController : PhotonBaseController, IRoomCallbacks
     public void OnJoinRoomFailed(short returnCode, string message)
     {
         Log.Info("on join room failed : " + returnCode + " , " + message);
+        // At an open table the only join is the table's own, asking for its seat back: its answer is the table's.
+        if (TableDropped is not null)
+            return;
         if (photonModel.playerStatus == PlayerStatus.JOIN_CHALLENGE)
         {
             photonModel.playerStatus = PlayerStatus.JOIN_CHALLENGE_FAILED;

@@ -16,20 +16,6 @@ namespace Roulette.Game.Tests.Match;
 [Collection(GameCollection.Name)]
 public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture<RoomServerFixture>
 {
-    private static string Notice => SceneController.notificationTextOriginal?.Value ?? "";
-
-    // The game at a table with the opponent, 25 on 17 in the first betting phase, taken by the room.
-    private static async Task<TableState> StakedAsync(MatchDriver match, int countdownSeconds, int playerTtlMs = 0)
-    {
-        TableSettings.CountdownSeconds = countdownSeconds;
-        await match.RoomWithOpponentAsync(playerTtlMs);
-        await match.AtTableAsync();
-        await match.BettingOpenAsync();
-        match.Bet(17, 25);
-        await match.GameRaised(RaiseEventType.STAKE_LAYOUT);
-        return TableState.Current!;
-    }
-
     // The game at a table with the opponent, whose stake in the first betting phase makes the room spin.
     private static async Task OpponentStakedAsync(MatchDriver match)
     {
@@ -44,13 +30,13 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task TheOpponentLeavingBeforeTheSpinSendsThePlayerHomeToldWhoLeftWithItsStakesBack()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 5);
+        var state = await match.StakedAsync(5);
         Assert.Equal(5000 - 25, state.Balance);
 
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent left the table", Notice);
+        Assert.Equal("opponent left the table", MatchDriver.Notice);
         Assert.Equal(5000, state.Balance);
         Assert.Equal(0, state.TotalBet);
         Assert.Empty(state.Results);
@@ -61,7 +47,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     {
         await using var match = new MatchDriver(fixture);
         // A short seat wait, so that moving room time past it leaves the round in its betting phase.
-        var state = await StakedAsync(match, 10, playerTtlMs: 2000);
+        var state = await match.StakedAsync(10, playerTtlMs: 2000);
         var toasts = new List<string>();
         Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
 
@@ -75,7 +61,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         await fixture.Server.SweepAsync(match.RoomName);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent stopped responding", Notice);
+        Assert.Equal("opponent stopped responding", MatchDriver.Notice);
         Assert.Equal(5000, state.Balance);
         Assert.Equal(0, state.TotalBet);
     }
@@ -84,7 +70,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task AnOpponentThatTakesItsSeatBackIsNoLongerNotRespondingAndTheTableGoesOn()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 10, PhotonBaseModel.PlayerTtlMs);
+        var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
         var toasts = new List<string>();
         Notification.NotificationController.OnShowNotification += info => toasts.Add(info.message);
         var opponent = match.Opponent.Client;
@@ -105,13 +91,13 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
     public async Task TheOpponentLeavingDuringTheSpinLetsTheRoundSettleBeforeThePlayerGoesHome()
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 1);
+        var state = await match.StakedAsync(1);
         await match.PhaseAsync(MatchPhase.Spin, 1);
 
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent left the table", Notice);
+        Assert.Equal("opponent left the table", MatchDriver.Notice);
         var drawn = Assert.Single(state.Results);
         Assert.Equal(5000 - 25 + (drawn == 17 ? 25 * 36 : 0), state.Balance);
     }
@@ -166,7 +152,7 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         Assert.True(MatchDriver.Client.InRoom);
 
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
-        Assert.Equal(TableLeaving.NoRefillMessage, Notice);
+        Assert.Equal(TableLeaving.NoRefillMessage, MatchDriver.Notice);
         await match.Frames(() => match.Opponent.Client.PlayerList.Count == 1, "the opponent alone");
     }
 
@@ -182,23 +168,23 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         match.Opponent.Client.LeaveRoom(becomeInactive: false);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal("opponent left the table", Notice);
+        Assert.Equal("opponent left the table", MatchDriver.Notice);
     }
 
+    // A broken connection (ServerTimeout) is taken back first: see OwnDropTests.
     [Theory]
-    [InlineData(DisconnectCause.ServerTimeout, TableLeaving.ConnectionLostMessage)]
     [InlineData(DisconnectCause.ServerNotReachable, TableLeaving.ServerGoneMessage)]
     [InlineData(DisconnectCause.ServerShutdown, TableLeaving.ServerGoneMessage)]
     [InlineData(DisconnectCause.Kicked, TableLeaving.ConnectionLostMessage)]
     public async Task ALostConnectionTakesThePlayerHomeToldWhyWithItsStakesBack(DisconnectCause cause, string notice)
     {
         await using var match = new MatchDriver(fixture);
-        var state = await StakedAsync(match, 5);
+        var state = await match.StakedAsync(5);
 
         ((PhotonController)PhotonBaseController.Instance!).OnDisconnected(cause);
         await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-        Assert.Equal(notice, Notice);
+        Assert.Equal(notice, MatchDriver.Notice);
         Assert.Equal(5000, state.Balance);
         Assert.Equal(0, state.TotalBet);
     }
@@ -212,13 +198,13 @@ public sealed class LeavingTableTests(RoomServerFixture fixture) : IClassFixture
         try
         {
             await using var match = new MatchDriver(own);
-            var state = await StakedAsync(match, 5);
+            var state = await match.StakedAsync(5);
 
             await own.DisposeAsync();
             stopped = true;
             await match.Frames(() => match.Scene == Constants.HomeScene, "home");
 
-            Assert.Equal(TableLeaving.ServerGoneMessage, Notice);
+            Assert.Equal(TableLeaving.ServerGoneMessage, MatchDriver.Notice);
             Assert.Equal(5000, state.Balance);
         }
         finally

@@ -4,6 +4,7 @@ using Roulette.Engine.UI;
 using Roulette.Game.Match;
 using Roulette.Game.Match.OpponentBets;
 using Roulette.Game.PlayMode;
+using Roulette.Game.Table;
 using Roulette.Game.Table.Betting;
 using Roulette.Game.Table.Round;
 using Roulette.Game.Tests.App;
@@ -48,6 +49,9 @@ public sealed class MatchDriver : IAsyncDisposable
     public TestPlayer Opponent { get; private set; } = null!;
 
     public static RoomClient Client => RoomClient.Instance;
+
+    /// <summary>The text of the notice the player reads (on Home, why it left the table).</summary>
+    public static string Notice => Roulette.Game.Shell.SceneController.notificationTextOriginal?.Value ?? "";
 
     /// <summary>The server clock the countdowns read: milliseconds that follow the game's manual clock.</summary>
     public int ServerNow => unchecked(_clockStart + (int)Math.Round(App.Now * 1000));
@@ -140,6 +144,21 @@ public sealed class MatchDriver : IAsyncDisposable
     {
         await AcknowledgedAsync();
         await PhaseAsync(MatchPhase.Betting);
+    }
+
+    /// <summary>
+    /// The game at a table with the opponent, 25 on 17 in the first betting phase (of that many seconds), taken by the
+    /// room; the seat of a player whose connection is lost waits <paramref name="playerTtlMs"/>.
+    /// </summary>
+    public async Task<TableState> StakedAsync(int betSeconds, int playerTtlMs = 0)
+    {
+        TableSettings.CountdownSeconds = betSeconds;
+        await RoomWithOpponentAsync(playerTtlMs);
+        await AtTableAsync();
+        await BettingOpenAsync();
+        Bet(17, 25);
+        await GameRaised(RaiseEventType.STAKE_LAYOUT);
+        return TableState.Current!;
     }
 
     /// <summary>Runs frames until the table shows that phase of the room (of that round, when one is given).</summary>

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.SignalR;
 using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
@@ -17,11 +18,14 @@ public sealed class RoomServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private RoomServer(WebApplication app, Uri address, ShiftedTime time)
+    private readonly ConnectionCutter _cutter;
+
+    private RoomServer(WebApplication app, Uri address, ShiftedTime time, ConnectionCutter cutter)
     {
         _app = app;
         Address = address;
         Time = time;
+        _cutter = cutter;
     }
 
     public Uri Address { get; }
@@ -46,16 +50,24 @@ public sealed class RoomServer : IAsyncDisposable
             builder.Configuration.AddInMemoryCollection(settings);
         var time = new ShiftedTime();
         builder.Services.AddSingleton(new RoomsClock(time));
+        var cutter = new ConnectionCutter();
+        builder.Services.Configure<HubOptions>(hub => hub.AddFilter(cutter));
         builder.AddRooms();
         var app = builder.Build();
         app.UseRooms();
         await app.StartAsync();
-        return new RoomServer(app, new Uri($"http://127.0.0.1:{port}"), time);
+        return new RoomServer(app, new Uri($"http://127.0.0.1:{port}"), time, cutter);
     }
 
     /// <summary>Runs the room's time-to-live check now instead of waiting for its timer.</summary>
     public Task SweepAsync(string roomName) =>
         _app.Services.GetRequiredService<Orleans.IGrainFactory>().GetGrain<Grains.IRoomGrain>(roomName).Sweep();
+
+    /// <summary>
+    /// Ends, from the server's side, the room connection a client made with that nick name (the one it asked for),
+    /// as a broken network would; false when there is none.
+    /// </summary>
+    public bool Cut(string nickName) => _cutter.Cut(nickName);
 
     /// <summary>A loopback port nobody listens on (for connections that must fail).</summary>
     public static int FreePort()
