@@ -418,6 +418,21 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
     private IEnumerator TakeSeatBack(int drop)
     {
         bool Trying() => Reconnecting && drop == _drops;
+        // A server killed outright closes its connections as a broken network would, but its host then turns every
+        // connection away: no seat can come back, and the player is told at once.
+        if (Client.ServerAddress is { } server)
+        {
+            var refused = ServerProbe.RefusesConnectionsAsync(server);
+            yield return new WaitUntil(() => refused.IsCompleted || !Trying());
+            if (!Trying())
+                yield break;
+            if (refused.Result)
+            {
+                Log.Info("The room server turns connections away");
+                GiveSeatUp(TableLeaving.ServerGoneMessage);
+                yield break;
+            }
+        }
         for (var attempt = 0; Trying() && SecondsLeft > 0; attempt++)
         {
             yield return new WaitForSeconds(Math.Min(TableLeaving.RetryDelay(attempt), SecondsLeft));
@@ -458,11 +473,13 @@ public sealed class GameController : RaiseEventListener<PlayerStatus>, IGameMana
             GiveSeatUp(probe.Result ? TableLeaving.ConnectionLostMessage : TableLeaving.ServerGoneMessage);
     }
 
-    // Told why; the stakes go back as the table goes, on the drop by the client itself that takes it home.
+    // Told why, the stakes back; the drop by the client itself then takes it home.
     private void GiveSeatUp(string message)
     {
         StopReconnecting();
         _leaving = true;
+        // Back on the balance before the player reads why, as on every other way out.
+        TableState.Current?.ReturnStakes();
         SceneController.NotificationGame(message);
         Client.Disconnect();
     }

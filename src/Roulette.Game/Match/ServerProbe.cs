@@ -26,4 +26,28 @@ public static class ServerProbe
             return false;
         }
     }
+
+    /// <summary>
+    /// Whether the host at <paramref name="address"/> turns a connection away at once: nothing listens there any more.
+    /// A network that is down answers nothing, which is not a refusal.
+    /// </summary>
+    public static async Task<bool> RefusesConnectionsAsync(Uri address)
+    {
+        ArgumentNullException.ThrowIfNull(address);
+        try
+        {
+            using var tcp = new TcpClient();
+            using var limit = new CancellationTokenSource(Timeout);
+            await tcp.ConnectAsync(address.Host, address.Port, limit.Token).ConfigureAwait(false);
+            return false;
+        }
+        catch (SocketException e)
+        {
+            return e.SocketErrorCode == SocketError.ConnectionRefused;
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
 }

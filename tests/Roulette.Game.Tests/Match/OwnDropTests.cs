@@ -150,7 +150,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
     }
 
     [Fact]
-    public async Task AServerThatTakesNoConnectionTillTheSeatsTimeIsOverIsToldAsGone()
+    public async Task AServerWhoseHostTurnsConnectionsAwayRightAfterTheBreakIsToldAsGoneAtOnce()
     {
         await using var match = new MatchDriver(fixture);
         var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
@@ -160,7 +160,44 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         Log.AddSink(Count);
         try
         {
+            // Nothing listens at that port any more: a server killed outright.
             MatchDriver.Client.ServerAddress = new Uri($"http://127.0.0.1:{RoomServer.FreePort()}");
+            CutTheGame();
+            await match.Frames(() => match.Scene == Constants.HomeScene, "home");
+        }
+        finally
+        {
+            Log.RemoveSink(Count);
+            MatchDriver.Client.ServerAddress = address;
+        }
+
+        Assert.Equal(TableLeaving.ServerGoneMessage, MatchDriver.Notice);
+        Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
+        // Told before any try: none could bring the seat back.
+        Assert.Equal(0, attempts);
+    }
+
+    [Fact]
+    public async Task AServerThatFailsEveryTryTillTheSeatsTimeIsOverIsTriedWithGrowingWaitsThenTheConnectionIsLost()
+    {
+        await using var match = new MatchDriver(fixture);
+        var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
+        var address = MatchDriver.Client.ServerAddress;
+        var attempts = 0;
+        void Count(LogLevel level, string line) => attempts += line.StartsWith("A try to take the seat back ended", StringComparison.Ordinal) ? 1 : 0;
+        Log.AddSink(Count);
+        // Takes each connection and closes it at once: the host is there, its service fails every try.
+        using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        using var stop = new CancellationTokenSource();
+        var closer = Task.Run(async () =>
+        {
+            while (!stop.IsCancellationRequested)
+                (await listener.AcceptTcpClientAsync(stop.Token)).Dispose();
+        });
+        try
+        {
+            MatchDriver.Client.ServerAddress = new Uri($"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}");
             CutTheGame();
             await match.Frames(() => match.Controller.Reconnecting, "reconnecting");
 
@@ -173,9 +210,11 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         {
             Log.RemoveSink(Count);
             MatchDriver.Client.ServerAddress = address;
+            await stop.CancelAsync();
+            await closer.ContinueWith(_ => { }, TaskScheduler.Default);
         }
 
-        Assert.Equal(TableLeaving.ServerGoneMessage, MatchDriver.Notice);
+        Assert.Equal(TableLeaving.ConnectionLostMessage, MatchDriver.Notice);
         Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
         // Waits of 0.5, 1, 2, 4 then 8 s at most: a dozen tries in the minute, not one a frame.
         Assert.InRange(attempts, 8, 14);
