@@ -60,6 +60,28 @@ internal sealed class StakedTable(string dir)
         "waitfor notificationScreen inactive",
     ];
 
+    // The round's score board, reported; then each waits for the other's before it quits.
+    public static string[] Scored(string me, string other) =>
+    [
+        "waitfor scorePanel timeout 120",
+        "wait 0.5",
+        $"report {me}-scored.json",
+        $"write shared/{me}-scored.txt yes",
+        $"waitfile shared/{other}-scored.txt DONE timeout 120",
+        "quit",
+    ];
+
+    // Ana sees Ben not responding, then back, and the round through.
+    public static string[] AnaSeesBenGoAndComeBack(string room, int notRespondingWithin) =>
+    [
+        .. AnaStakes(room),
+        $"waitfor Notification/messageText text ^Ben is not responding…$ timeout {notRespondingWithin}",
+        "write shared/ana-saw-not-responding.txt yes",
+        "waitfor Notification/messageText text ^Ben is back$ timeout 90",
+        "write shared/ana-saw-back.txt yes",
+        .. Scored("ana", "ben"),
+    ];
+
     public JsonElement Report(string file) => JsonDocument.Parse(File.ReadAllText(Path.Combine(dir, file))).RootElement;
 
     public string Written(string file) => File.ReadAllText(Path.Combine(dir, file)).Trim();
@@ -92,6 +114,22 @@ internal sealed class StakedTable(string dir)
         Assert.NotEqual("Home", left.GetProperty("scene").GetString());
         Assert.Equal((0.0, balance), (left.GetProperty("totalBet").GetDouble(), Balance(left)));
         Assert.Equal("Home", Report($"{player}-home.json").GetProperty("scene").GetString());
+    }
+
+    // After Ben came back: one number, the same on both tables; each staked once on it and has that round settled;
+    // both are on the score board.
+    public void AssertBothSettledTheOneRound()
+    {
+        var (ana, ben) = (Report("ana-scored.json"), Report("ben-scored.json"));
+        var drawn = Assert.Single(Results(ana));
+        Assert.InRange(drawn, 0, 36);
+        Assert.Equal([drawn], Results(ben));
+        foreach (var report in new[] { ana, ben })
+        {
+            Assert.NotEqual("Home", report.GetProperty("scene").GetString());
+            Assert.Equal(StartingBalance - Stake + Return(drawn), Balance(report));
+            Assert.Equal(["Ana", "Ben"], report.GetProperty("scoreBoard").EnumerateArray().Select(l => l.GetString()!.Split(" : ")[0]).Order());
+        }
     }
 
     public static void AssertExited(ServerProcess server, params (string Name, GameProcess.Outcome Run)[] runs)
