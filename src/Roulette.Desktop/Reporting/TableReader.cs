@@ -28,6 +28,7 @@ public static class TableReader
             Results = [.. results.Results],
             Stacks = stacks,
             GhostStacks = [.. LiveGhostStacks(host)],
+            ScoreBoard = [.. Scripting.ObjectFinder.FindActive(host, "contentScore/playerscore").Select(line => Scripting.ScriptRunner.TextOf(line) ?? "")],
             BallPocket = results.BallPocket,
             BetSpaces = [.. spaces
                 .OrderBy(s => s.uniqueID)

@@ -30,6 +30,10 @@ public sealed record TableReport
     [JsonPropertyName("ghostStacks")]
     public IReadOnlyList<GhostStackReport> GhostStacks { get; init; } = [];
 
+    /// <summary>The score board's lines as shown, top to bottom; empty while it is closed.</summary>
+    [JsonPropertyName("scoreBoard")]
+    public IReadOnlyList<string> ScoreBoard { get; init; } = [];
+
     [JsonPropertyName("ballPocket")]
     public int? BallPocket { get; init; }
 

@@ -25,6 +25,18 @@ public static class GameProcess
     public static Task<Outcome> RunOnlineAsync(string workDir, ServerProcess server, string profile, string[] options, string[] scriptLines) =>
         RunOnlineAsync(EndToEnd.DesktopProgram.Build, workDir, server.Origin, server.RoomsOrigin, profile, options, scriptLines);
 
+    /// <summary>
+    /// As above, with the rooms at <paramref name="roomsOrigin"/> (a relay in front of the server's, say), the process
+    /// id handed to <paramref name="started"/> once it runs (to hold it still), and a guard of <paramref name="limit"/>.
+    /// </summary>
+    public static Task<Outcome> RunOnlineAsync(string workDir, ServerProcess server, string roomsOrigin, string profile, string[] options,
+        string[] scriptLines, Action<int> started, TimeSpan limit) =>
+        Task.Run(() => Run(workDir, profile, scriptLines, fast: false, new Dictionary<string, string>
+        {
+            ["ROULETTE_ACCOUNTS_URL"] = server.Origin,
+            ["ROULETTE_ROOMS_URL"] = roomsOrigin,
+        }, options, started: started, limit: limit));
+
     /// <summary>As above, for any program (a release too) and the services at these addresses.</summary>
     public static Task<Outcome> RunOnlineAsync(EndToEnd.DesktopProgram program, string workDir, string accountsOrigin, string roomsOrigin,
         string profile, string[] options, string[] scriptLines) =>
@@ -35,7 +47,7 @@ public static class GameProcess
         }, options, program));
 
     private static Outcome Run(string workDir, string profile, string[] scriptLines, bool fast, Dictionary<string, string> environment,
-        string[]? options = null, EndToEnd.DesktopProgram? program = null)
+        string[]? options = null, EndToEnd.DesktopProgram? program = null, Action<int>? started = null, TimeSpan? limit = null)
     {
         var script = Path.Combine(workDir, $"script-{Guid.NewGuid():N}.txt");
         File.WriteAllLines(script, scriptLines);
@@ -45,12 +57,14 @@ public static class GameProcess
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program.FileName} did not start.");
+        started?.Invoke(process.Id);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(s_limit))
+        limit ??= s_limit;
+        if (!process.WaitForExit(limit.Value))
         {
             process.Kill(true);
-            throw new TimeoutException($"The program did not exit within {s_limit.TotalMinutes} minutes.");
+            throw new TimeoutException($"The program did not exit within {limit.Value.TotalMinutes} minutes.");
         }
         return new Outcome(process.ExitCode, output.GetAwaiter().GetResult(), errors.GetAwaiter().GetResult());
     }
