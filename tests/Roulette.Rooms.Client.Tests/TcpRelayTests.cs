@@ -68,6 +68,19 @@ public sealed class TcpRelayTests(RoomServerFixture fixture)
         }
     }
 
+    private static async Task<bool> EndsWhileCutAsync(TcpRelay relay)
+    {
+        try
+        {
+            using var tcp = await ConnectedAsync(relay);
+            return await EndsAsync(tcp);
+        }
+        catch (SocketException e) when (e.SocketErrorCode == SocketError.ConnectionReset)
+        {
+            return true;
+        }
+    }
+
     [Fact]
     public async Task ForwardsBothWaysCutEndsEveryConnectionAndRefusesNewOnesUntilRestored()
     {
@@ -85,9 +98,9 @@ public sealed class TcpRelayTests(RoomServerFixture fixture)
         relay.Cut();
         Assert.True(await EndsAsync(first));
         Assert.True(await EndsAsync(second));
-        // The port still takes a connection while cut, and ends it at once.
-        using var whileCut = await ConnectedAsync(relay);
-        Assert.True(await EndsAsync(whileCut));
+        // The port still takes a connection while cut, and ends it at once (on a busy machine the end can come
+        // before the connect is reported, which then fails as reset).
+        Assert.True(await EndsWhileCutAsync(relay));
 
         relay.Restore();
         using var afterwards = await ConnectedAsync(relay);

@@ -21,7 +21,12 @@ public static class ServerProbe
             await tcp.ConnectAsync(address.Host, address.Port, limit.Token).ConfigureAwait(false);
             return true;
         }
-        catch (Exception e) when (e is SocketException or OperationCanceledException)
+        catch (SocketException e)
+        {
+            // Taken and dropped at once: something listens there.
+            return e.SocketErrorCode == SocketError.ConnectionReset;
+        }
+        catch (OperationCanceledException)
         {
             return false;
         }
