@@ -9,7 +9,7 @@ namespace Roulette.Desktop.Tests.Online;
 /// waits (60 s): its process held still, or its network cut. What each of them is shown, and what becomes of
 /// their stakes.
 /// </summary>
-[Collection(ProgramRunsCollection.Name)]
+[Collection(LongWaitsCollection.Name)]
 public sealed class OnlineLostPlayerTests : IDisposable
 {
     // The frozen run waits out the server's client timeout and the seat's time on top of the usual steps.
