@@ -19,6 +19,22 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
 {
     private static Text Line(MatchDriver match) => match.Find<GameController>().reconnectingLine!;
 
+    // The tries to take the seat back that ended, as the game logs them, while it lives.
+    private sealed class TriesCounted : IDisposable
+    {
+        public TriesCounted() => Log.AddSink(Heard);
+
+        public int Count { get; private set; }
+
+        public void Dispose() => Log.RemoveSink(Heard);
+
+        private void Heard(LogLevel level, string line)
+        {
+            if (line.StartsWith("A try to take the seat back ended", StringComparison.Ordinal))
+                Count++;
+        }
+    }
+
     private void CutTheGame() => Assert.True(fixture.Server.Cut("game"), "The game has no room connection to cut.");
 
     [Fact]
@@ -155,9 +171,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         await using var match = new MatchDriver(fixture);
         var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
         var address = MatchDriver.Client.ServerAddress;
-        var attempts = 0;
-        void Count(LogLevel level, string line) => attempts += line.StartsWith("A try to take the seat back ended", StringComparison.Ordinal) ? 1 : 0;
-        Log.AddSink(Count);
+        using var tries = new TriesCounted();
         try
         {
             // Nothing listens at that port any more: a server killed outright.
@@ -167,14 +181,13 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         }
         finally
         {
-            Log.RemoveSink(Count);
             MatchDriver.Client.ServerAddress = address;
         }
 
         Assert.Equal(TableLeaving.ServerGoneMessage, MatchDriver.Notice);
         Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
         // Told before any try: none could bring the seat back.
-        Assert.Equal(0, attempts);
+        Assert.Equal(0, tries.Count);
     }
 
     [Fact]
@@ -183,9 +196,7 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         await using var match = new MatchDriver(fixture);
         var state = await match.StakedAsync(10, PhotonBaseModel.PlayerTtlMs);
         var address = MatchDriver.Client.ServerAddress;
-        var attempts = 0;
-        void Count(LogLevel level, string line) => attempts += line.StartsWith("A try to take the seat back ended", StringComparison.Ordinal) ? 1 : 0;
-        Log.AddSink(Count);
+        using var tries = new TriesCounted();
         // Takes each connection and closes it at once: the host is there, its service fails every try.
         using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
@@ -208,7 +219,6 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         }
         finally
         {
-            Log.RemoveSink(Count);
             MatchDriver.Client.ServerAddress = address;
             await stop.CancelAsync();
             await closer.ContinueWith(_ => { }, TaskScheduler.Default);
@@ -217,6 +227,6 @@ public sealed class OwnDropTests(RoomServerFixture fixture) : IClassFixture<Room
         Assert.Equal(TableLeaving.ConnectionLostMessage, MatchDriver.Notice);
         Assert.Equal((5000f, 0f), (state.Balance, state.TotalBet));
         // Waits of 0.5, 1, 2, 4 then 8 s at most: a dozen tries in the minute, not one a frame.
-        Assert.InRange(attempts, 8, 14);
+        Assert.InRange(tries.Count, 8, 14);
     }
 }
