@@ -33,6 +33,8 @@ public sealed partial class RemoteDelivery
     private readonly Queue<RemoteMessage> _waiting = new();
     private readonly List<RemoteMessage> _batch = new(MaxBatch);
     private bool _writing;
+    // Messages dropped since the queue for other nodes was last able to take one.
+    private int _dropped;
 
     /// <param name="link">The backplane's Redis.</param>
     /// <param name="hub">The hub's short name, which names its channel.</param>
@@ -71,8 +73,15 @@ public sealed partial class RemoteDelivery
             // memory bounded, and the receiver's own node drops it when its connection stalls.
             if (_waiting.Count >= _limit)
             {
-                LogDropped(_logger, message.ConnectionId);
+                // Told once for a run of drops: a backplane that is down must not flood the log as well.
+                if (_dropped++ == 0)
+                    LogDropped(_logger, message.ConnectionId);
                 return;
+            }
+            if (_dropped > 0)
+            {
+                LogDroppedRun(_logger, _dropped);
+                _dropped = 0;
             }
             _waiting.Enqueue(message);
             start = !_writing;
@@ -123,8 +132,11 @@ public sealed partial class RemoteDelivery
         }
     }
 
-    [LoggerMessage(Level = LogLevel.Warning, Message = "Dropped a message for remote connection {ConnectionId}: the queue for other nodes is full")]
+    [LoggerMessage(Level = LogLevel.Warning, Message = "Dropping messages for other nodes, first for remote connection {ConnectionId}: the queue for other nodes is full")]
     private static partial void LogDropped(ILogger logger, string connectionId);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "The queue for other nodes takes messages again; {Count} were dropped")]
+    private static partial void LogDroppedRun(ILogger logger, int count);
 
     [LoggerMessage(Level = LogLevel.Warning, Message = "Could not send {Count} messages to other nodes ({Error})")]
     private static partial void LogFailed(ILogger logger, int count, string error);
